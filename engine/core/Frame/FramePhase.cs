@@ -1,0 +1,11 @@
+namespace Brevik.Engine.Frame;
+
+/// <summary>The repeating callback phases a behaviour can take part in.</summary>
+[Flags]
+internal enum FramePhase
+{
+    None = 0,
+    Frame = 1,
+    AfterFrame = 2,
+    PhysicsStep = 4,
+}

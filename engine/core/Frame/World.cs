@@ -1,0 +1,207 @@
+using Brevik.Engine.Input;
+using Brevik.Engine.Logging;
+using Brevik.Engine.Objects;
+using Brevik.Engine.Platform;
+using Brevik.Engine.Routines;
+using Brevik.Engine.Scenes;
+using Brevik.Engine.Timing;
+
+namespace Brevik.Engine.Frame;
+
+/// <summary>
+/// One running game: its scenes, objects, clock, input and routines. <see cref="RunFrame"/> advances
+/// one frame, always in this order:
+/// <list type="number">
+/// <item>Time: scaled delta = clamped real delta × time scale; smoothed delta; unscaled and real time.</item>
+/// <item>Input: this frame's keys and pointer; then widgets take the pointer presses and releases they handle.</item>
+/// <item>Scene operations that are due: loads bring their objects in (creation, then enable), unloads take theirs out.</item>
+/// <item>First-frame callbacks of behaviours enabled since the previous first-frame phase (a behaviour
+/// enabled later in a frame gets its first frame in the next one, before any per-frame call).</item>
+/// <item>Physics: as many fixed steps as scaled time asks (capped); per step the physics-step callbacks
+/// (the delta is the fixed step inside them), then the physics world steps and dispatches triggers.</item>
+/// <item>Per-frame callbacks.</item>
+/// <item>Tweens advance; particles simulate.</item>
+/// <item>Routines whose wait is over resume (after tweens, so a wait on a tween ends in the tween's frame).</item>
+/// <item>After-frame callbacks.</item>
+/// <item>Deferred destructions of this frame.</item>
+/// <item>The key-value store flushes if something changed.</item>
+/// <item>The host renders and presents (outside the world).</item>
+/// </list>
+/// Within a phase behaviours run by execution order, then creation order.
+/// </summary>
+public sealed class World
+{
+    private static World? _current;
+    private readonly List<IFrameService> _services = [];
+
+    public World(PlatformId platform = PlatformId.Linux)
+    {
+        Application = new Application(platform);
+        Lifecycle = new Lifecycle(this);
+        Instantiator = new Instantiator(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneDirector(this);
+        _current = this;
+    }
+
+    /// <summary>The world that static helpers (time, input, destroy, instantiate) act on: the last one made or run.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world exists yet: create a World (or a host) first.");
+
+    /// <summary>True once any world exists.</summary>
+    public static bool HasCurrent => _current is not null;
+
+    public FrameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public Application Application { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneDirector Scenes { get; }
+
+    /// <summary>Where input comes from each frame; null means no input.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>Per-type slots of the global singletons, kept for the world's whole run.</summary>
+    internal Dictionary<Type, Behaviour> GlobalSingletons { get; } = [];
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal Instantiator Instantiator { get; }
+
+    /// <summary>Makes this world the one static helpers act on.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Adds an engine service (physics, tweens, widgets, the store…) to the frame.</summary>
+    public void AddService(IFrameService service)
+    {
+        // Services of one phase run in the order they were added.
+        var index = _services.FindLastIndex(s => s.Phase <= service.Phase);
+        _services.Insert(index + 1, service);
+    }
+
+    public T? GetService<T>() where T : class, IFrameService
+    {
+        foreach (var service in _services)
+        {
+            if (service is T match)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void RunFrame(float realDelta)
+    {
+        _current = this;
+        Time.Advance(realDelta);
+        Input.BeginFrame(InputSource);
+        RunServices(ServicePhase.Input);
+        Scenes.RunDueOperations();
+        Lifecycle.RunFirstFrames();
+        RunPhysics();
+        Walk(Lifecycle.FrameList, static b => b.OnFrame(), "OnFrame");
+        RunServices(ServicePhase.Animation);
+        Routines.ResumeDue();
+        Walk(Lifecycle.AfterFrameList, static b => b.OnAfterFrame(), "OnAfterFrame");
+        Lifecycle.RunDeferredDestructions();
+        RunServices(ServicePhase.EndOfFrame);
+    }
+
+    /// <summary>Asks the application to quit: objects are disabled and destroyed, services stop.</summary>
+    public void Shutdown()
+    {
+        _current = this;
+        Application.Quit();
+        for (var i = Scenes.SceneCount - 1; i >= 0; i--)
+        {
+            DestroyRoots(Scenes.GetSceneAt(i));
+        }
+        DestroyRoots(Scenes.KeptScene);
+        Lifecycle.RunDeferredDestructions();
+        foreach (var service in _services)
+        {
+            try
+            {
+                service.Shutdown();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, service.GetType().Name + " shutdown");
+            }
+        }
+    }
+
+    private static void DestroyRoots(Scene scene)
+    {
+        var roots = new List<SceneObject>();
+        scene.GetRootObjects(roots);
+        foreach (var root in roots)
+        {
+            EngineObject.DestroyNow(root);
+        }
+    }
+
+    private void RunPhysics()
+    {
+        var step = Time.FixedStep;
+        Time.FixedTimeAccumulator += Time.Delta;
+        var steps = 0;
+        while (Time.FixedTimeAccumulator >= step && steps < Time.MaxStepsPerFrame)
+        {
+            Time.FixedTimeAccumulator -= step;
+            steps++;
+            Time.Delta = step;
+            Walk(Lifecycle.PhysicsStepList, static b => b.OnPhysicsStep(), "OnPhysicsStep");
+            RunServices(ServicePhase.PhysicsStep);
+        }
+        if (steps == Time.MaxStepsPerFrame)
+        {
+            Time.FixedTimeAccumulator = Math.Min(Time.FixedTimeAccumulator, step);
+        }
+        Time.RestoreFrameDelta();
+    }
+
+    private void RunServices(ServicePhase phase)
+    {
+        foreach (var service in _services)
+        {
+            if (service.Phase != phase)
+            {
+                continue;
+            }
+            try
+            {
+                service.Run(this);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, service.GetType().Name);
+            }
+        }
+    }
+
+    private static void Walk(OrderedBehaviourList list, Action<Behaviour> callback, string name)
+    {
+        list.BeginWalk();
+        try
+        {
+            var count = list.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var behaviour = list[i];
+                if (behaviour is not null && behaviour.IsActiveAndEnabled)
+                {
+                    Lifecycle.Guard(behaviour, callback, name);
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+}

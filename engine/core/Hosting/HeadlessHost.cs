@@ -1,0 +1,60 @@
+using Brevik.Engine.Frame;
+using Brevik.Engine.Input;
+
+namespace Brevik.Engine.Hosting;
+
+/// <summary>
+/// Runs a world without a window: a fixed delta per frame and a scripted input source. Its real time
+/// is the sum of its deltas, so nothing depends on the wall clock.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(World world, float frameDelta = 1f / 60f)
+    {
+        World = world;
+        FrameDelta = frameDelta;
+        World.InputSource = Input;
+    }
+
+    public World World { get; }
+
+    /// <summary>Seconds each frame advances by.</summary>
+    public float FrameDelta { get; set; }
+
+    /// <summary>The scripted input read at the start of every frame.</summary>
+    public ScriptedInput Input { get; } = new();
+
+    /// <summary>Frames run so far.</summary>
+    public long FramesRun { get; private set; }
+
+    public void RunFrame() => RunFrame(FrameDelta);
+
+    public void RunFrame(float delta)
+    {
+        World.RunFrame(delta);
+        FramesRun++;
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames, stopping early when the application quits.</summary>
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count && !World.Application.IsQuitting; i++)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            RunFrame();
+        }
+        return condition();
+    }
+}

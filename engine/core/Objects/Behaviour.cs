@@ -1,0 +1,109 @@
+using System.Collections;
+using Brevik.Engine.Physics;
+using Brevik.Engine.Routines;
+
+namespace Brevik.Engine.Objects;
+
+/// <summary>
+/// A component with an enabled flag and the frame callbacks. The order in which the engine calls
+/// them is documented on <see cref="Frame.World"/>:
+/// creation → enable → first frame → (physics step, triggers, per frame, after frame)… → disable → destroy.
+/// Enable and disable fire on every change of "enabled and active in hierarchy".
+/// </summary>
+public abstract class Behaviour : Component
+{
+    [Serialized]
+    private bool enabled = true;
+
+    internal List<Routine>? HostedRoutines;
+
+    /// <summary>The component's own flag; callbacks also need the object active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            if (!SceneObject.IsDetached && SceneObject.World is not null)
+            {
+                SceneObject.World.Lifecycle.Refresh(this);
+            }
+        }
+    }
+
+    /// <summary>True between the enable and the disable callback.</summary>
+    public bool IsActiveAndEnabled { get; internal set; }
+
+    /// <summary>True once the first-frame callback has run.</summary>
+    public bool HasRunFirstFrame { get; internal set; }
+
+    internal bool IsPendingFirstFrame { get; set; }
+
+    internal int PhaseMembership { get; set; }
+
+    /// <summary>Runs each time the component becomes enabled and active in the hierarchy.</summary>
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    /// <summary>Runs each time the component stops being enabled and active, and before destroy.</summary>
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    /// <summary>
+    /// Runs once, at the first-frame phase after the first enable. A returned routine is started on
+    /// this component.
+    /// </summary>
+    protected internal virtual IEnumerator? OnFirstFrame() => null;
+
+    /// <summary>Runs every frame while enabled, after physics.</summary>
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    /// <summary>Runs every frame after routines have resumed.</summary>
+    protected internal virtual void OnAfterFrame()
+    {
+    }
+
+    /// <summary>Runs every physics step; the frame delta is the fixed step inside it.</summary>
+    protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    /// <summary>Another collider began to overlap a trigger of, or with, this object.</summary>
+    protected internal virtual void OnTriggerEntered(Collider other)
+    {
+    }
+
+    /// <summary>Another collider still overlaps, every physics step.</summary>
+    protected internal virtual void OnTriggerStayed(Collider other)
+    {
+    }
+
+    /// <summary>Another collider stopped overlapping (also when one of the two was disabled or destroyed).</summary>
+    protected internal virtual void OnTriggerExited(Collider other)
+    {
+    }
+
+    /// <summary>
+    /// Starts a routine hosted by this component: its first step runs before this call returns. It runs
+    /// on while the component is disabled and ends with the component's destruction or its scene's unload.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(routine, this);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Host == this)
+        {
+            World.Routines.Stop(routine);
+        }
+    }
+
+    public void StopAllRoutines() => World.Routines.StopAllHostedBy(this);
+}

@@ -1,0 +1,24 @@
+namespace Brevik.Engine.Platform;
+
+/// <summary>
+/// The one shared random source of the program; seedable for reproducible runs.
+/// Main thread only.
+/// </summary>
+public static class SharedRandom
+{
+    private static Random _random = new();
+
+    /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
+    public static void Seed(int seed) => _random = new Random(seed);
+
+    /// <summary>A uniform integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
+    public static int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+
+    /// <summary>A uniform float in [minInclusive, maxInclusive].</summary>
+    public static float Range(float minInclusive, float maxInclusive) =>
+        minInclusive + (maxInclusive - minInclusive) * _random.NextSingle();
+
+    /// <summary>A uniform float in [0, 1).</summary>
+    public static float Value => _random.NextSingle();
+}

@@ -1,0 +1,15 @@
+using Brevik.Engine.Frame;
+
+namespace Brevik.Engine.Routines;
+
+/// <summary>Waits for a span of scaled time.</summary>
+public sealed class WaitForSeconds(float seconds) : RoutineWait
+{
+    private double _end;
+
+    public float Seconds { get; } = seconds;
+
+    protected internal override void Begin(World world) => _end = world.Time.Time + Seconds;
+
+    protected internal override bool IsOver(World world) => world.Time.Time >= _end;
+}
