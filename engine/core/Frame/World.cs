@@ -56,6 +56,9 @@ public sealed class World
 
     public Application Application { get; }
 
+    /// <summary>The drawing surface's size; the desktop host keeps it up to date.</summary>
+    public ScreenInfo Screen { get; } = new();
+
     public RoutineScheduler Routines { get; }
 
     public SceneDirector Scenes { get; }
