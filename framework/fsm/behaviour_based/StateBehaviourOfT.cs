@@ -10,8 +10,9 @@ public class StateBehaviour<TInput> : StateBehaviour, IState<TInput>
     public static readonly string FormattedTypeName = Utils.GetFormattedName<StateBehaviour<TInput>>();
     public static readonly string FormattedExpectedStateMachineTypeName = Utils.GetFormattedName<IStateMachine<TInput>>();
 
+    /// <summary>Successor states by input; authored in content.</summary>
     [Serialized]
-    private Dictionary<TInput, IState<TInput>> _transitionTable = [];
+    private readonly Dictionary<TInput, IState<TInput>> _transitionTable = [];
 
     private IStateMachine<TInput>? _typedStateMachine;
 

@@ -8,11 +8,13 @@ namespace Brevik.Tamsel.Common.FSM.BehaviourBased;
 public class StateMachineRunnerBehaviour<TInput> : Behaviour, IStateMachineRunner<TInput>
     where TInput : notnull
 {
+    /// <summary>The machine's states, in the order of <c>TransitionToNextState</c>; authored in content.</summary>
     [Serialized]
-    private IState<TInput>[] _allStates = [];
+    private readonly IState<TInput>[] _allStates = [];
 
+    /// <summary>The state <c>Start</c> goes to; authored in content.</summary>
     [Serialized]
-    private IState<TInput>? _initialState;
+    private readonly IState<TInput>? _initialState = null;
 
     public virtual IStateMachine<TInput>? StateMachine { get; private set; }
 

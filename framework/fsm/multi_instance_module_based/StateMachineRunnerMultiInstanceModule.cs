@@ -13,11 +13,13 @@ public class StateMachineRunnerMultiInstanceModule : MultiInstanceModule<StateMa
     public const string TypeName = "StateMachineRunnerMultiInstanceModule";
     public const string MenuName = "Brevik/" + TypeName;
 
+    /// <summary>The machine's states, in the order of <c>TransitionToNextState</c>; authored in content.</summary>
     [Serialized]
-    private IState[] _allStates = [];
+    private readonly IState[] _allStates = [];
 
+    /// <summary>The state <c>Start</c> goes to; authored in content.</summary>
     [Serialized]
-    private IState? _initialState;
+    private readonly IState? _initialState = null;
 
     public virtual IStateMachine? StateMachine { get; private set; }
 

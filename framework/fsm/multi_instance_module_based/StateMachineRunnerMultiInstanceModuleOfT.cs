@@ -9,11 +9,13 @@ public abstract class StateMachineRunnerMultiInstanceModule<TInput, TDerived> : 
     where TInput : notnull
     where TDerived : MultiInstanceModule<TDerived>
 {
+    /// <summary>The machine's states, in the order of <c>TransitionToNextState</c>; authored in content.</summary>
     [Serialized]
-    private IState<TInput>[] _allStates = [];
+    private readonly IState<TInput>[] _allStates = [];
 
+    /// <summary>The state <c>Start</c> goes to; authored in content.</summary>
     [Serialized]
-    private IState<TInput>? _initialState;
+    private readonly IState<TInput>? _initialState = null;
 
     public virtual IStateMachine<TInput>? StateMachine { get; private set; }
 

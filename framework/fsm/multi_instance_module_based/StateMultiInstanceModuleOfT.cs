@@ -12,8 +12,9 @@ public abstract class StateMultiInstanceModule<TInput, TDerived> : StateMultiIns
     public static new readonly string FormattedTypeName = Utils.GetFormattedName<StateMultiInstanceModule<TInput, TDerived>>();
     public static readonly string FormattedExpectedStateMachineTypeName = Utils.GetFormattedName<IStateMachine<TInput>>();
 
+    /// <summary>Successor states by input; authored in content.</summary>
     [Serialized]
-    private Dictionary<TInput, IState<TInput>> _transitionTable = [];
+    private readonly Dictionary<TInput, IState<TInput>> _transitionTable = [];
 
     private IStateMachine<TInput>? _typedStateMachine;
 

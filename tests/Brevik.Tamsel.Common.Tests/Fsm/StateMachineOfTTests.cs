@@ -9,7 +9,12 @@ namespace Brevik.Tamsel.Common.Tests.Fsm;
 public sealed class StateMachineOfTTests : FrameworkFixture
 {
     private readonly List<string> _journal = [];
-    private readonly RoutineHost _host = new SceneObject("Host").AddComponent<RoutineHost>();
+    private readonly RoutineHost _host;
+
+    public StateMachineOfTTests()
+    {
+        _host = new SceneObject("Host").AddComponent<RoutineHost>();
+    }
 
     [Fact]
     public void Type_names_are_the_formatted_closed_types()

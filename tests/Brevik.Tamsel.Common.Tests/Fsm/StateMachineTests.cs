@@ -12,7 +12,12 @@ public sealed class StateMachineTests : FrameworkFixture
     private const string NotOwned = "StateMachine: Cannot transition, given state is not owned by this state machine.";
 
     private readonly List<string> _journal = [];
-    private readonly RoutineHost _host = new SceneObject("Host").AddComponent<RoutineHost>();
+    private readonly RoutineHost _host;
+
+    public StateMachineTests()
+    {
+        _host = new SceneObject("Host").AddComponent<RoutineHost>();
+    }
 
     [Fact]
     public void Construction_sets_up_every_listed_element_in_order_and_keeps_the_list()
