@@ -3,12 +3,13 @@ using Brevik.Engine.Frame;
 using Brevik.Engine.Objects;
 using Brevik.Engine.UI;
 using Raylib_cs;
+using Image = Brevik.Engine.UI.Image;
 using EngineColor = Brevik.Engine.Mathematics.Color;
 
 namespace Brevik.Engine.Desktop;
 
 /// <summary>Draws the canvases over the 3D view: images, texts, sliders, toggles and the joystick.</summary>
-internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
+internal sealed class UiRenderer(TextDrawer text)
 {
     /// <summary>A pressed control darkens what it draws by this factor.</summary>
     private const float PressedShade = 0.8f;
@@ -42,9 +43,6 @@ internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
             {
                 case Image { IsActiveAndEnabled: true } image:
                     DrawImage(image, node, shade);
-                    break;
-                case RawImage { IsActiveAndEnabled: true } raw:
-                    DrawRawImage(raw, node, shade);
                     break;
                 case Text { IsActiveAndEnabled: true } label:
                     text.Draw(label.text, node.Rect, label.fontSize * node.Scale, label.alignment, Tint(label.color, node.Alpha, 1f));
@@ -91,18 +89,6 @@ internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
         {
             Raylib.DrawRectangleRec(rect, color);
         }
-    }
-
-    private void DrawRawImage(RawImage raw, in UiNode node, float shade)
-    {
-        var color = Tint(raw.color, node.Alpha, shade);
-        if (color.A == 0 || raw.texture is null || !textures.TryGet(raw.texture, out var texture))
-        {
-            return;
-        }
-        var uv = raw.uvRect;
-        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
-        Raylib.DrawTexturePro(texture, source, ToRectangle(node.Rect), Vector2.Zero, 0f, color);
     }
 
     private static void DrawSlider(Slider slider, in UiNode node)

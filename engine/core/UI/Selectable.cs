@@ -75,7 +75,7 @@ public abstract class Selectable : Behaviour
     {
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (IsPressed)
         {
