@@ -40,12 +40,16 @@ internal static class SplineEvaluation
         return space == SplineSpace.Self ? Vector3.Transform(position, localToWorld) : position;
     }
 
-    /// <summary>Unit direction of travel from a central difference of ±step; forward (0, 0, 1) where the curve stands still.</summary>
+    /// <summary>
+    /// Unit direction of travel from a central difference of ±step; forward (0, 0, 1) where the curve
+    /// stands still, also when rounding leaves a difference too short to normalise.
+    /// </summary>
     public static Vector3 GetForward(ReadOnlySpan<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorld, bool closed, float t, float step, bool extendOpenBSplineEnds)
     {
         var d = GetPosition(points, mode, space, localToWorld, closed, t + step, extendOpenBSplineEnds)
             - GetPosition(points, mode, space, localToWorld, closed, t - step, extendOpenBSplineEnds);
-        return d.LengthSquared() > 0f ? MathUtil.SafeNormalize(d) : MathUtil.Forward;
+        var direction = MathUtil.SafeNormalize(d);
+        return direction == Vector3.Zero ? MathUtil.Forward : direction;
     }
 
     /// <summary>A point taken through a matrix: position as a point, rotation by the matrix's rotation part, scale as a direction.</summary>
