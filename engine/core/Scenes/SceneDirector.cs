@@ -145,6 +145,35 @@ public sealed class SceneDirector
         return operation;
     }
 
+    /// <summary>The first T in any loaded scene (kept objects included), depth first in scene order.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in ScenesWithKept())
+        {
+            foreach (var root in scene.Roots)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Appends every T in the loaded scenes (kept objects included) to <paramref name="results"/>.</summary>
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var scene in ScenesWithKept())
+        {
+            foreach (var root in scene.Roots)
+            {
+                root.GetComponentsInChildren(results, includeInactive);
+            }
+        }
+    }
+
     /// <summary>Moves a root object into another loaded scene.</summary>
     public void MoveObjectToScene(SceneObject sceneObject, Scene scene)
     {
@@ -243,6 +272,15 @@ public sealed class SceneDirector
         {
             Activate(child.SceneObject, scene);
         }
+    }
+
+    private IEnumerable<LoadedScene> ScenesWithKept()
+    {
+        foreach (var scene in _loaded)
+        {
+            yield return scene;
+        }
+        yield return _kept;
     }
 
     private static void SetSceneOfSubtree(SceneObject sceneObject, LoadedScene? scene)
