@@ -378,7 +378,7 @@ public sealed class SceneDirector
     {
         if (path.StartsWith('#'))
         {
-            throw new ArgumentOutOfRangeException(nameof(path), "Build index " + path[1..] + " is outside the build's scene list of " + _buildList.Count + " scenes.");
+            throw new KeyNotFoundException("Build index " + path[1..] + " is outside the build's scene list of " + _buildList.Count + " scenes.");
         }
         foreach (var source in _sources)
         {
