@@ -16,15 +16,15 @@ internal sealed class BehaviourTypeInfo
     {
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
         Phases = FramePhase.None;
-        if (Overrides(type, nameof(Behaviour.OnFrame)))
+        if (Overrides(type, "OnFrame"))
         {
             Phases |= FramePhase.Frame;
         }
-        if (Overrides(type, nameof(Behaviour.OnAfterFrame)))
+        if (Overrides(type, "OnAfterFrame"))
         {
             Phases |= FramePhase.AfterFrame;
         }
-        if (Overrides(type, nameof(Behaviour.OnPhysicsStep)))
+        if (Overrides(type, "OnPhysicsStep"))
         {
             Phases |= FramePhase.PhysicsStep;
         }

@@ -95,7 +95,7 @@ internal sealed class Lifecycle(World world)
         if (shouldBeOn)
         {
             behaviour.IsActiveAndEnabled = true;
-            Guard(behaviour, static b => b.OnEnabled(), "OnEnabled");
+            Guard(behaviour, static b => b.CallEnabled(), "OnEnabled");
             if (behaviour.IsActiveAndEnabled)
             {
                 JoinPhases(behaviour);
@@ -105,7 +105,7 @@ internal sealed class Lifecycle(World world)
         {
             behaviour.IsActiveAndEnabled = false;
             LeavePhases(behaviour);
-            Guard(behaviour, static b => b.OnDisabled(), "OnDisabled");
+            Guard(behaviour, static b => b.CallDisabled(), "OnDisabled");
         }
     }
 
@@ -123,7 +123,7 @@ internal sealed class Lifecycle(World world)
                 continue;
             }
             behaviour.HasRunFirstFrame = true;
-            var routine = Guard(behaviour, static b => b.OnFirstFrame(), "OnFirstFrame");
+            var routine = Guard(behaviour, static b => b.CallFirstFrame(), "OnFirstFrame");
             if (routine is not null && behaviour.IsAlive())
             {
                 behaviour.StartRoutine(routine);
@@ -215,7 +215,7 @@ internal sealed class Lifecycle(World world)
         component.IsCreated = true;
         try
         {
-            component.OnCreated();
+            component.CallCreated();
         }
         catch (Exception exception)
         {
@@ -336,7 +336,7 @@ internal sealed class Lifecycle(World world)
     {
         try
         {
-            asset.OnAssetDestroyed();
+            asset.CallAssetDestroyed();
         }
         catch (Exception exception)
         {
@@ -367,7 +367,7 @@ internal sealed class Lifecycle(World world)
         component.IsCreated = false;
         try
         {
-            component.OnDestroyed();
+            component.CallDestroyed();
         }
         catch (Exception exception)
         {

@@ -106,10 +106,10 @@ public sealed class World
         Scenes.RunDueOperations();
         Lifecycle.RunFirstFrames();
         RunPhysics();
-        Walk(Lifecycle.FrameList, static b => b.OnFrame(), "OnFrame");
+        Walk(Lifecycle.FrameList, static b => b.CallFrame(), "OnFrame");
         RunServices(ServicePhase.Animation);
         Routines.ResumeDue();
-        Walk(Lifecycle.AfterFrameList, static b => b.OnAfterFrame(), "OnAfterFrame");
+        Walk(Lifecycle.AfterFrameList, static b => b.CallAfterFrame(), "OnAfterFrame");
         Lifecycle.RunDeferredDestructions();
         RunServices(ServicePhase.EndOfFrame);
     }
@@ -158,7 +158,7 @@ public sealed class World
             Time.FixedTimeAccumulator -= step;
             steps++;
             Time.Delta = step;
-            Walk(Lifecycle.PhysicsStepList, static b => b.OnPhysicsStep(), "OnPhysicsStep");
+            Walk(Lifecycle.PhysicsStepList, static b => b.CallPhysicsStep(), "OnPhysicsStep");
             RunServices(ServicePhase.PhysicsStep);
         }
         if (steps == Time.MaxStepsPerFrame)

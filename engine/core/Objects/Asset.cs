@@ -19,8 +19,10 @@ public abstract class Asset : EngineObject
     /// <summary>The content path the asset was loaded from; empty for assets made in code.</summary>
     public string ContentPath { get; internal set; } = "";
 
+    internal void CallAssetDestroyed() => OnAssetDestroyed();
+
     /// <summary>Releases what the asset holds; called once when it is destroyed.</summary>
-    protected internal virtual void OnAssetDestroyed()
+    protected virtual void OnAssetDestroyed()
     {
     }
 }

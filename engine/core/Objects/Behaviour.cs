@@ -46,12 +46,12 @@ public abstract class Behaviour : Component
     internal int PhaseMembership { get; set; }
 
     /// <summary>Runs each time the component becomes enabled and active in the hierarchy.</summary>
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
     /// <summary>Runs each time the component stops being enabled and active, and before destroy.</summary>
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
@@ -59,37 +59,55 @@ public abstract class Behaviour : Component
     /// Runs once, at the first-frame phase after the first enable. A returned routine is started on
     /// this component.
     /// </summary>
-    protected internal virtual IEnumerator? OnFirstFrame() => null;
+    protected virtual IEnumerator? OnFirstFrame() => null;
 
     /// <summary>Runs every frame while enabled, after physics.</summary>
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
     /// <summary>Runs every frame after routines have resumed.</summary>
-    protected internal virtual void OnAfterFrame()
+    protected virtual void OnAfterFrame()
     {
     }
 
     /// <summary>Runs every physics step; the frame delta is the fixed step inside it.</summary>
-    protected internal virtual void OnPhysicsStep()
+    protected virtual void OnPhysicsStep()
     {
     }
 
     /// <summary>Another collider began to overlap a trigger of, or with, this object.</summary>
-    protected internal virtual void OnTriggerEntered(Collider other)
+    protected virtual void OnTriggerEntered(Collider other)
     {
     }
 
     /// <summary>Another collider still overlaps, every physics step.</summary>
-    protected internal virtual void OnTriggerStayed(Collider other)
+    protected virtual void OnTriggerStayed(Collider other)
     {
     }
 
     /// <summary>Another collider stopped overlapping (also when one of the two was disabled or destroyed).</summary>
-    protected internal virtual void OnTriggerExited(Collider other)
+    protected virtual void OnTriggerExited(Collider other)
     {
     }
+
+    internal void CallEnabled() => OnEnabled();
+
+    internal void CallDisabled() => OnDisabled();
+
+    internal IEnumerator? CallFirstFrame() => OnFirstFrame();
+
+    internal void CallFrame() => OnFrame();
+
+    internal void CallAfterFrame() => OnAfterFrame();
+
+    internal void CallPhysicsStep() => OnPhysicsStep();
+
+    internal void CallTriggerEntered(Collider other) => OnTriggerEntered(other);
+
+    internal void CallTriggerStayed(Collider other) => OnTriggerStayed(other);
+
+    internal void CallTriggerExited(Collider other) => OnTriggerExited(other);
 
     /// <summary>
     /// Starts a routine hosted by this component: its first step runs before this call returns. It runs

@@ -43,14 +43,18 @@ public abstract class Component : EngineObject
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 
     /// <summary>Runs once when the object is loaded or instantiated, active or not.</summary>
-    protected internal virtual void OnCreated()
+    protected virtual void OnCreated()
     {
     }
 
     /// <summary>Runs once when the component or its object is destroyed, after the disable callback.</summary>
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
+
+    internal void CallCreated() => OnCreated();
+
+    internal void CallDestroyed() => OnDestroyed();
 
     /// <summary>Runs at the destroy call itself, before any callback; engine components leave their systems here.</summary>
     internal virtual void OnDestroyRequested()

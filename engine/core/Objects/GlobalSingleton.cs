@@ -34,7 +34,7 @@ public abstract class GlobalSingleton<T> : Behaviour where T : GlobalSingleton<T
     public static bool HasInstance =>
         World.HasCurrent && World.Current.GlobalSingletons.TryGetValue(typeof(T), out var existing) && existing.IsAlive();
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var world = World;
         if (world.GlobalSingletons.TryGetValue(typeof(T), out var existing) && existing.IsAlive() && existing != this)

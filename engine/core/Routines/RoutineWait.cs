@@ -9,10 +9,10 @@ namespace Brevik.Engine.Routines;
 public abstract class RoutineWait
 {
     /// <summary>Called when a routine yields this wait.</summary>
-    protected internal virtual void Begin(World world)
+    public virtual void Begin(World world)
     {
     }
 
     /// <summary>Polled once per frame at the routine phase; true resumes the routine.</summary>
-    protected internal abstract bool IsOver(World world);
+    public abstract bool IsOver(World world);
 }

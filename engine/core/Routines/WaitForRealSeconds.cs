@@ -9,7 +9,7 @@ public sealed class WaitForRealSeconds(float seconds) : RoutineWait
 
     public float Seconds { get; } = seconds;
 
-    protected internal override void Begin(World world) => _end = world.Time.UnscaledTime + Seconds;
+    public override void Begin(World world) => _end = world.Time.UnscaledTime + Seconds;
 
-    protected internal override bool IsOver(World world) => world.Time.UnscaledTime >= _end;
+    public override bool IsOver(World world) => world.Time.UnscaledTime >= _end;
 }

@@ -9,7 +9,7 @@ public sealed class WaitForSeconds(float seconds) : RoutineWait
 
     public float Seconds { get; } = seconds;
 
-    protected internal override void Begin(World world) => _end = world.Time.Time + Seconds;
+    public override void Begin(World world) => _end = world.Time.Time + Seconds;
 
-    protected internal override bool IsOver(World world) => world.Time.Time >= _end;
+    public override bool IsOver(World world) => world.Time.Time >= _end;
 }

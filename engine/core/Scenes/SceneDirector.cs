@@ -145,6 +145,35 @@ public sealed class SceneDirector
         return operation;
     }
 
+    /// <summary>The first T in any loaded scene (kept objects included), depth first in scene order.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in ScenesWithKept())
+        {
+            foreach (var root in scene.Roots)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Appends every T in the loaded scenes (kept objects included) to <paramref name="results"/>.</summary>
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var scene in ScenesWithKept())
+        {
+            foreach (var root in scene.Roots)
+            {
+                root.GetComponentsInChildren(results, includeInactive);
+            }
+        }
+    }
+
     /// <summary>Moves a root object into another loaded scene.</summary>
     public void MoveObjectToScene(SceneObject sceneObject, Scene scene)
     {
@@ -245,6 +274,15 @@ public sealed class SceneDirector
         }
     }
 
+    private IEnumerable<LoadedScene> ScenesWithKept()
+    {
+        foreach (var scene in _loaded)
+        {
+            yield return scene;
+        }
+        yield return _kept;
+    }
+
     private static void SetSceneOfSubtree(SceneObject sceneObject, LoadedScene? scene)
     {
         sceneObject.OwningScene = scene;
@@ -310,7 +348,8 @@ public sealed class SceneDirector
         }
         if (pending.ReadFailed)
         {
-            Log.Error("Scene '" + operation.Path + "' failed to load: " + pending.Failure!.Message);
+            var what = operation.Path.StartsWith('#') ? "The scene at build index " + operation.Path[1..] : "Scene '" + operation.Path + "'";
+            Log.Error(what + " failed to load: " + pending.Failure!.Message);
             operation.Finish(failed: true);
             return;
         }
@@ -340,7 +379,7 @@ public sealed class SceneDirector
     {
         if (path.StartsWith('#'))
         {
-            throw new ArgumentOutOfRangeException(nameof(path), "Build index " + path[1..] + " is outside the build's scene list of " + _buildList.Count + " scenes.");
+            throw new KeyNotFoundException("the index is outside the build's scene list of " + _buildList.Count + " scenes.");
         }
         foreach (var source in _sources)
         {

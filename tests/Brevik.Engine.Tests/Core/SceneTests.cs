@@ -1,0 +1,146 @@
+using Brevik.Engine.Objects;
+using Brevik.Engine.Scenes;
+
+namespace Brevik.Engine.Tests.Core;
+
+public sealed class SceneTests : IDisposable
+{
+    private readonly WorldFixture _fixture = new();
+    private readonly SceneDirector _scenes;
+
+    public SceneTests()
+    {
+        _scenes = _fixture.World.Scenes;
+        var source = new CodeSceneSource()
+            .Add("scenes/Splash.scene.yaml", () => [Detached<PlainProbe>("splash")])
+            .Add("scenes/Menu.scene.yaml", () => [Detached<PlainProbe>("menu")])
+            .Add("scenes/Level1.scene.yaml", () => [Detached<PlainProbe>("level")])
+            .Add("scenes/Broken.scene.yaml", () => throw new InvalidDataException("line 3: unknown field"));
+        _scenes.AddSource(source);
+        _scenes.SetBuildList(["scenes/Splash.scene.yaml", "scenes/Menu.scene.yaml", "scenes/Level1.scene.yaml", "scenes/Broken.scene.yaml"]);
+    }
+
+    public void Dispose() => _fixture.Dispose();
+
+    private static List<string> Journal => WorldFixture.Journal;
+
+    private static SceneObject Detached<T>(string name) where T : Component, new()
+    {
+        var root = SceneObject.CreateDetached(name);
+        root.AddComponent<T>();
+        return root;
+    }
+
+    [Fact]
+    public void A_single_load_takes_effect_next_frame_and_keeps_only_objects_kept_across_loads()
+    {
+        var kept = _fixture.Add<PlainProbe>("kept");
+        kept.SceneObject.KeepAcrossSceneLoads();
+        var dropped = _fixture.Add<PlainProbe>("dropped");
+
+        var operation = _scenes.Load(0);
+        Assert.False(operation.IsDone);
+        _fixture.Frames(1);
+
+        Assert.True(operation.IsDone);
+        Assert.Equal("Splash", _scenes.ActiveScene.Name);
+        Assert.Equal(0, _scenes.ActiveScene.BuildIndex);
+        Assert.True(kept.IsAlive());
+        Assert.False(dropped.IsAlive());
+        Assert.Equal(["dropped:Disabled", "dropped:Destroyed", "splash:Created", "splash:Enabled", "splash:FirstFrame"],
+            Journal.SkipWhile(e => e != "dropped:Disabled").Where(e => !e.StartsWith("kept", StringComparison.Ordinal)).Take(5));
+    }
+
+    [Fact]
+    public void Loads_by_name_and_path_and_additive_loads_add_scenes()
+    {
+        _scenes.Load("Menu");
+        _fixture.Frames(1);
+        _scenes.Load("scenes/Level1.scene.yaml", LoadSceneMode.Additive);
+        _fixture.Frames(1);
+
+        Assert.Equal(2, _scenes.SceneCount);
+        Assert.Equal("Menu", _scenes.ActiveScene.Name);
+        Assert.True(_scenes.GetSceneByName("Level1").IsValid);
+        Assert.Equal("scenes/Level1.scene.yaml", _scenes.GetScenePathByBuildIndex(2));
+    }
+
+    [Fact]
+    public void Asynchronous_loads_report_progress_and_complete_in_request_order()
+    {
+        var completions = new List<string>();
+        var first = _scenes.LoadAsync(1);
+        var second = _scenes.LoadAsync(2, LoadSceneMode.Additive);
+        first.Completed += op => completions.Add("first:" + op.Scene.Name);
+        second.Completed += op => completions.Add("second:" + op.Scene.Name);
+        Assert.Equal(0f, first.Progress);
+
+        _fixture.Frames(1);
+        Assert.Equal(0.9f, first.Progress);
+        Assert.False(first.IsDone);
+        _fixture.Frames(1);
+        Assert.True(first.IsDone);
+        Assert.False(second.IsDone);
+        _fixture.Frames(2);
+
+        Assert.Equal(["first:Menu", "second:Level1"], completions);
+        Assert.Equal(1f, second.Progress);
+        var late = new List<string>();
+        second.Completed += _ => late.Add("ran at once");
+        Assert.Single(late);
+    }
+
+    [Fact]
+    public void Unloading_invalidates_the_handle_and_destroys_the_objects()
+    {
+        _scenes.Load(2, LoadSceneMode.Additive);
+        _fixture.Frames(1);
+        var level = _scenes.GetSceneByBuildIndex(2);
+        var unload = _scenes.UnloadAsync(level);
+        _fixture.Frames(1);
+
+        Assert.True(unload.IsDone);
+        Assert.False(level.IsValid);
+        Assert.Contains("level:Destroyed", Journal);
+        Assert.False(default(Scene).IsValid);
+    }
+
+    [Fact]
+    public void A_scene_that_fails_to_build_leaves_the_current_scenes_in_place()
+    {
+        var survivor = _fixture.Add<PlainProbe>("survivor");
+        var operation = _scenes.Load(3);
+        _fixture.Frames(1);
+
+        Assert.True(operation.IsDone);
+        Assert.True(operation.Failed);
+        Assert.True(survivor.IsAlive());
+        Assert.Contains(_fixture.Capture.Messages(Logging.LogLevel.Error),
+            m => m == "Scene 'scenes/Broken.scene.yaml' failed to load: line 3: unknown field");
+    }
+
+    [Fact]
+    public void An_index_outside_the_build_list_fails_with_a_clear_message()
+    {
+        var operation = _scenes.Load(9);
+        _fixture.Frames(1);
+        Assert.True(operation.Failed);
+        Assert.Contains(_fixture.Capture.Messages(Logging.LogLevel.Error), m => m == "The scene at build index 9 failed to load: the index is outside the build's scene list of 4 scenes.");
+    }
+
+    [Fact]
+    public void Objects_move_into_another_scene()
+    {
+        _scenes.Load(2, LoadSceneMode.Additive);
+        _fixture.Frames(1);
+        var level = _scenes.GetSceneByBuildIndex(2);
+        var mover = new SceneObject("mover");
+
+        _scenes.MoveObjectToScene(mover, level);
+
+        Assert.Equal(level, mover.Scene);
+        var roots = new List<SceneObject>();
+        level.GetRootObjects(roots);
+        Assert.Contains(mover, roots);
+    }
+}
