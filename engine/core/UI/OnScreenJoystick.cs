@@ -1,0 +1,102 @@
+using System.Numerics;
+using Brevik.Engine.Input;
+using Brevik.Engine.Mathematics;
+
+namespace Brevik.Engine.UI;
+
+/// <summary>
+/// A drag area that steers: a press puts the stick's base under the pointer, dragging moves the knob
+/// up to <see cref="handleRange"/> away and gives <see cref="Horizontal"/> in −1…1. On desktop the arrow
+/// keys and A / D drive the same axis; code (bots, tests) may set it too.
+/// </summary>
+public sealed class OnScreenJoystick : Selectable
+{
+    /// <summary>How far the knob travels from the base, in canvas units.</summary>
+    public float handleRange = 60f;
+
+    /// <summary>True lets the arrow keys and A / D drive the axis when no drag is going on.</summary>
+    public bool keyboardInput = true;
+
+    /// <summary>True draws the stick at the centre of its area while nobody drags it.</summary>
+    public bool showWhenIdle = true;
+
+    public Color baseColor = new(1f, 1f, 1f, 0.25f);
+
+    public Color knobColor = new(1f, 1f, 1f, 0.6f);
+
+    private float _codeHorizontal;
+    private float _rangePixels;
+
+    /// <summary>True while a drag steers the stick.</summary>
+    public bool IsDragging { get; private set; }
+
+    /// <summary>Where the drag began, in window pixels.</summary>
+    public Vector2 DragOrigin { get; private set; }
+
+    /// <summary>The knob's offset from <see cref="DragOrigin"/>, in window pixels, at most the range long.</summary>
+    public Vector2 KnobOffset { get; private set; }
+
+    /// <summary>The knob's travel in window pixels at the last press.</summary>
+    public float RangePixels => _rangePixels;
+
+    /// <summary>
+    /// The steering axis, −1 (left) … 1 (right): the drag while there is one, else the keys while one is
+    /// held, else the value code last set.
+    /// </summary>
+    public float Horizontal
+    {
+        get
+        {
+            if (IsDragging)
+            {
+                return _rangePixels > 0f ? Math.Clamp(KnobOffset.X / _rangePixels, -1f, 1f) : 0f;
+            }
+            var keys = keyboardInput ? KeyAxis() : 0f;
+            return keys != 0f ? keys : _codeHorizontal;
+        }
+        set => _codeHorizontal = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+    }
+
+    /// <summary>Steering shares the gesture with the game: the tap that starts a level also grabs the stick.</summary>
+    public override bool HidesPointerFromGame => false;
+
+    protected override void OnPointerPressed(in PointerEvent pointer)
+    {
+        IsDragging = true;
+        DragOrigin = pointer.Position;
+        KnobOffset = Vector2.Zero;
+        _rangePixels = MathF.Max(0f, handleRange * pointer.Scale);
+    }
+
+    protected override void OnPointerDragged(in PointerEvent pointer)
+    {
+        var offset = pointer.Position - DragOrigin;
+        var length = offset.Length();
+        KnobOffset = length > _rangePixels && length > 0f ? offset * (_rangePixels / length) : offset;
+    }
+
+    protected override void OnPointerReleased(in PointerEvent pointer, bool inside) => EndDrag();
+
+    protected override void OnPointerCancelled() => EndDrag();
+
+    private void EndDrag()
+    {
+        IsDragging = false;
+        KnobOffset = Vector2.Zero;
+    }
+
+    private float KeyAxis()
+    {
+        var input = World.Input;
+        var axis = 0f;
+        if (input.IsKeyHeld(Key.Right) || input.IsKeyHeld(Key.D))
+        {
+            axis += 1f;
+        }
+        if (input.IsKeyHeld(Key.Left) || input.IsKeyHeld(Key.A))
+        {
+            axis -= 1f;
+        }
+        return axis;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Brevik.Engine.Frame;
+using Brevik.Engine.Gizmos;
+using Brevik.Engine.UI;
+using Raylib_cs;
+
+namespace Brevik.Engine.Desktop;
+
+/// <summary>
+/// The developer overlay behind F3: the gizmos components record, and the frame-time figures.
+/// Gizmos are collected only while it is shown, so it costs nothing when hidden.
+/// </summary>
+internal sealed class DebugOverlay(TextDrawer text)
+{
+    private const float RefreshSeconds = 0.25f;
+
+    private readonly GizmoCollector _collector = new();
+    private string _figures = "";
+    private float _sinceRefresh = RefreshSeconds;
+
+    public bool Visible { get; set; }
+
+    /// <summary>Collects this frame's gizmos; call after the world's frame, before drawing.</summary>
+    public void Collect(World world)
+    {
+        if (Visible)
+        {
+            _collector.Collect(world);
+        }
+    }
+
+    /// <summary>Draws the world-space part inside the 3D pass.</summary>
+    public void Draw3D()
+    {
+        if (!Visible)
+        {
+            return;
+        }
+        foreach (var line in Gizmos.Gizmos.Lines)
+        {
+            Raylib.DrawLine3D(line.From, line.To, ColorConvert.ToRaylib(line.Color));
+        }
+        foreach (var sphere in Gizmos.Gizmos.Spheres)
+        {
+            Raylib.DrawSphereWires(sphere.Center, sphere.Radius, 8, 12, ColorConvert.ToRaylib(sphere.Color));
+        }
+    }
+
+    /// <summary>Draws the labels (projected with <paramref name="project"/>) and the figures over everything.</summary>
+    public void Draw2D(FrameStats stats, float seconds, Func<Vector3, Vector2?> project)
+    {
+        if (!Visible)
+        {
+            return;
+        }
+        foreach (var label in Gizmos.Gizmos.Labels)
+        {
+            if (project(label.Position) is { } at)
+            {
+                text.Draw(label.Text, new ScreenRect(at.X, at.Y, 0f, 0f), 16f, TextAlignment.LowerCenter, ColorConvert.ToRaylib(label.Color));
+            }
+        }
+        _sinceRefresh += seconds;
+        if (_sinceRefresh >= RefreshSeconds)
+        {
+            _sinceRefresh = 0f;
+            var average = stats.AverageFrameMs;
+            _figures = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{(average > 0f ? 1000f / average : 0f):F0} fps   frame {average:F2} ms (max {stats.MaxFrameMs:F2})\nupdate {stats.UpdateMs:F2} ms   draw {stats.DrawMs:F2} ms");
+        }
+        Raylib.DrawRectangle(8, 8, 430, 58, new Color(0, 0, 0, 170));
+        text.Draw(_figures, new ScreenRect(16f, 14f, 420f, 48f), 18f, TextAlignment.UpperLeft, Color.White);
+    }
+}

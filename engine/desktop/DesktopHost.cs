@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using Brevik.Engine.Frame;
+using Brevik.Engine.Logging;
+using Brevik.Engine.Timing;
+using Raylib_cs;
+
+namespace Brevik.Engine.Desktop;
+
+/// <summary>
+/// Runs a world in a desktop window: one world frame per drawn frame, then the 3D view, the user
+/// interface and the debug overlay. It holds no game state; closing the window shuts the world down.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Exit code when no display with OpenGL can be used.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>Exit code when the screenshot could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 4;
+
+    private readonly World _world;
+    private readonly DesktopOptions _options;
+    private readonly RaylibInput _input = new();
+    private readonly FrameStats _stats = new();
+    private readonly WindowMode _window;
+    private readonly TextDrawer _text;
+    private readonly UiRenderer _ui;
+    private readonly DebugOverlay _overlay;
+    private bool _hadFocus;
+    private bool _paused;
+    private int _appliedFrameRate = -1;
+
+    private DesktopHost(World world, DesktopOptions options)
+    {
+        _world = world;
+        _options = options;
+        RaylibLog.Install(options.VerboseNativeLog);
+        _window = WindowMode.Open(options);
+        // Escape belongs to the game (its pause menu), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _text = new TextDrawer(options.FontPath);
+        _ui = new UiRenderer(_text);
+        _overlay = new DebugOverlay(_text) { Visible = options.ShowOverlay };
+        world.InputSource = _input;
+    }
+
+    /// <summary>Milliseconds from process start to the end of the first drawn frame of the last run.</summary>
+    public static double FirstFrameMilliseconds { get; private set; }
+
+    /// <summary>
+    /// Opens the window and runs <paramref name="world"/> until the window closes, the game quits or the
+    /// frame limit is reached; then shuts the world down. Returns the process exit code.
+    /// </summary>
+    public static int Run(World world, DesktopOptions options)
+    {
+        if (!DisplayCheck.TryOpen(out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            return NoDisplayExitCode;
+        }
+        using var host = new DesktopHost(world, options);
+        return host.Loop();
+    }
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        _window.Dispose();
+    }
+
+    private int Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        var restartClock = true;
+        while (!Raylib.WindowShouldClose() && !_world.Application.IsQuitting)
+        {
+            _window.HandleToggleKeys();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                _overlay.Visible = !_overlay.Visible;
+            }
+            UpdateFocus();
+            ApplyFrameRate();
+            _world.Screen.Width = Raylib.GetScreenWidth();
+            _world.Screen.Height = Raylib.GetScreenHeight();
+            var elapsed = (float)clock.Elapsed.TotalSeconds;
+            clock.Restart();
+            if (!_paused)
+            {
+                // The first frame, and the first after a pause, take one nominal frame so no animation skips.
+                var delta = restartClock ? NominalDelta() : elapsed;
+                restartClock = false;
+                var update = Stopwatch.GetTimestamp();
+                _world.RunFrame(delta);
+                _stats.UpdateMs = (float)Stopwatch.GetElapsedTime(update).TotalMilliseconds;
+                _stats.AddFrame(elapsed);
+                _overlay.Collect(_world);
+            }
+            else
+            {
+                restartClock = true;
+            }
+            Draw(elapsed);
+            if (_stats.Frames == 1 && FirstFrameMilliseconds == 0)
+            {
+                FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Log.Info("DesktopHost: first frame drawn " + FirstFrameMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms after process start.");
+            }
+            if (_options.FrameLimit > 0 && _stats.Frames >= _options.FrameLimit)
+            {
+                break;
+            }
+        }
+        var exitCode = SaveScreenshot() ? 0 : ScreenshotFailedExitCode;
+        LogSummary();
+        _window.Remember();
+        _world.Shutdown();
+        return exitCode;
+    }
+
+    private void Draw(float seconds)
+    {
+        var start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(24, 26, 33, 255));
+        _ui.Draw(_world);
+        _overlay.Draw2D(_stats, seconds, static _ => null);
+        if (_paused)
+        {
+            _text.Draw("Paused", new UI.ScreenRect(0f, 0f, _world.Screen.Width, _world.Screen.Height), 40f, UI.TextAlignment.MiddleCenter, Color.White);
+        }
+        _stats.DrawMs = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Raylib.EndDrawing();
+    }
+
+    private void UpdateFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        // A window that never had focus (a virtual display without a window manager) counts as focused.
+        _paused = _options.PauseOnFocusLoss && _hadFocus && !focused;
+        _input.Enabled = !_paused;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var target = _world.Time.TargetFrameRate;
+        var rate = _paused ? Math.Max(1, _options.UnfocusedFrameRate)
+            : target >= FrameTime.UncappedFrameRate ? 0
+            : target;
+        if (rate != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(rate);
+            _appliedFrameRate = rate;
+        }
+    }
+
+    private float NominalDelta()
+    {
+        var target = _world.Time.TargetFrameRate;
+        return 1f / (target >= FrameTime.UncappedFrameRate ? FrameTime.DefaultFrameRate : target);
+    }
+
+    private bool SaveScreenshot()
+    {
+        if (string.IsNullOrEmpty(_options.ScreenshotPath))
+        {
+            return true;
+        }
+        var path = Path.GetFullPath(_options.ScreenshotPath);
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("DesktopHost: cannot create the folder of the screenshot '" + path + "': " + exception.Message);
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!saved)
+        {
+            Log.Error("DesktopHost: the screenshot could not be written to '" + path + "'.");
+            return false;
+        }
+        Log.Info("DesktopHost: screenshot saved to '" + path + "'.");
+        return true;
+    }
+
+    private void LogSummary()
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        Log.Info(string.Create(culture,
+            $"DesktopHost: {_stats.Frames} frames in {_stats.Seconds:F2} s, {_stats.SteadyFramesPerSecond:F0} fps after warm-up at {_world.Screen.Width}x{_world.Screen.Height}."));
+    }
+}

@@ -1,0 +1,39 @@
+namespace Brevik.Engine.Desktop;
+
+/// <summary>How the desktop host opens its window and when it stops.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>The size used when neither the command line nor the key-value store gives one.</summary>
+    public const int DefaultWidth = 960;
+
+    public const int DefaultHeight = 540;
+
+    public string Title { get; init; } = "Brevik";
+
+    /// <summary>A window size that forces windowed mode (the command line's --windowed); null uses the stored mode and size.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Stop after this many game frames; 0 runs until the window closes or the game quits.</summary>
+    public long FrameLimit { get; init; }
+
+    /// <summary>Where to save a PNG of the last frame (folders are created); null saves none.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Pause the game and lower the frame rate while the window has lost the focus it had.</summary>
+    public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>The frame rate while paused for lost focus.</summary>
+    public int UnfocusedFrameRate { get; init; } = 10;
+
+    /// <summary>The TTF font of every text; a missing file falls back to raylib's pixel font with a warning.</summary>
+    public string FontPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>Folder that texture paths are relative to.</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>True passes raylib's information messages to the engine log too (it logs only warnings and errors otherwise).</summary>
+    public bool VerboseNativeLog { get; init; }
+
+    /// <summary>Start with the debug overlay shown (F3 toggles it).</summary>
+    public bool ShowOverlay { get; init; }
+}

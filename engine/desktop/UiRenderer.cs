@@ -1,0 +1,149 @@
+using System.Numerics;
+using Brevik.Engine.Frame;
+using Brevik.Engine.Objects;
+using Brevik.Engine.UI;
+using Raylib_cs;
+using Image = Brevik.Engine.UI.Image;
+using EngineColor = Brevik.Engine.Mathematics.Color;
+
+namespace Brevik.Engine.Desktop;
+
+/// <summary>Draws the canvases over the 3D view: images, texts, sliders, toggles and the joystick.</summary>
+internal sealed class UiRenderer(TextDrawer text)
+{
+    /// <summary>A pressed control darkens what it draws by this factor.</summary>
+    private const float PressedShade = 0.8f;
+
+    private readonly List<UiNode> _nodes = [];
+
+    public void Draw(World world)
+    {
+        var system = world.GetService<UiSystem>();
+        if (system is null)
+        {
+            return;
+        }
+        UiLayout.Build(system.Canvases, world.Screen, _nodes);
+        foreach (var node in _nodes)
+        {
+            if (node.Alpha > 0f)
+            {
+                DrawNode(node);
+            }
+        }
+    }
+
+    private void DrawNode(in UiNode node)
+    {
+        var components = node.SceneObject.Components;
+        var shade = IsPressed(node.SceneObject) ? PressedShade : 1f;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image { IsActiveAndEnabled: true } image:
+                    DrawImage(image, node, shade);
+                    break;
+                case Text { IsActiveAndEnabled: true } label:
+                    text.Draw(label.text, node.Rect, label.fontSize * node.Scale, label.alignment, Tint(label.color, node.Alpha, 1f));
+                    break;
+                case Slider { IsActiveAndEnabled: true } slider:
+                    DrawSlider(slider, node);
+                    break;
+                case Toggle { IsActiveAndEnabled: true } toggle:
+                    DrawToggle(toggle, node);
+                    break;
+                case OnScreenJoystick { IsActiveAndEnabled: true } joystick:
+                    DrawJoystick(joystick, node);
+                    break;
+            }
+        }
+    }
+
+    private static bool IsPressed(SceneObject sceneObject)
+    {
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Button { IsPressed: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void DrawImage(Image image, in UiNode node, float shade)
+    {
+        var color = Tint(image.color, node.Alpha, shade);
+        if (color.A == 0)
+        {
+            return;
+        }
+        var rect = ToRectangle(node.Rect);
+        if (image.roundness > 0f)
+        {
+            Raylib.DrawRectangleRounded(rect, Math.Clamp(image.roundness, 0f, 1f), 12, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, color);
+        }
+    }
+
+    private static void DrawSlider(Slider slider, in UiNode node)
+    {
+        var rect = node.Rect;
+        var trackHeight = MathF.Max(4f, rect.Height * 0.3f);
+        var track = new Rectangle(rect.X, rect.Center.Y - trackHeight * 0.5f, rect.Width, trackHeight);
+        Raylib.DrawRectangleRounded(track, 1f, 8, Tint(slider.trackColor, node.Alpha, 1f));
+        var fill = track with { Width = rect.Width * slider.NormalizedValue };
+        Raylib.DrawRectangleRounded(fill, 1f, 8, Tint(slider.fillColor, node.Alpha, 1f));
+        var handle = new Vector2(rect.X + fill.Width, rect.Center.Y);
+        Raylib.DrawCircleV(handle, rect.Height * 0.45f, Tint(slider.handleColor, node.Alpha, slider.IsPressed ? PressedShade : 1f));
+    }
+
+    private static void DrawToggle(Toggle toggle, in UiNode node)
+    {
+        var rect = node.Rect;
+        var side = MathF.Min(rect.Width, rect.Height);
+        var box = new Rectangle(rect.X, rect.Center.Y - side * 0.5f, side, side);
+        Raylib.DrawRectangleRounded(box, 0.3f, 8, Tint(toggle.boxColor, node.Alpha, toggle.IsPressed ? PressedShade : 1f));
+        if (toggle.IsOn)
+        {
+            var inset = side * 0.22f;
+            var check = new Rectangle(box.X + inset, box.Y + inset, side - 2f * inset, side - 2f * inset);
+            Raylib.DrawRectangleRounded(check, 0.3f, 8, Tint(toggle.checkColor, node.Alpha, 1f));
+        }
+    }
+
+    private static void DrawJoystick(OnScreenJoystick joystick, in UiNode node)
+    {
+        Vector2 center;
+        Vector2 knob;
+        float range;
+        if (joystick.IsDragging)
+        {
+            center = joystick.DragOrigin;
+            knob = center + joystick.KnobOffset;
+            range = joystick.RangePixels;
+        }
+        else if (joystick.showWhenIdle)
+        {
+            center = node.Rect.Center;
+            range = joystick.handleRange * node.Scale;
+            knob = center + new Vector2(joystick.Horizontal * range, 0f);
+        }
+        else
+        {
+            return;
+        }
+        Raylib.DrawCircleV(center, range, Tint(joystick.baseColor, node.Alpha, 1f));
+        Raylib.DrawCircleV(knob, range * 0.45f, Tint(joystick.knobColor, node.Alpha, 1f));
+    }
+
+    private static Raylib_cs.Color Tint(EngineColor color, float alpha, float shade) =>
+        ColorConvert.ToRaylib(new EngineColor(color.R * shade, color.G * shade, color.B * shade, color.A), alpha);
+
+    private static Rectangle ToRectangle(ScreenRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+}
