@@ -40,25 +40,38 @@ public static partial class Extensions
 
     public static string JoinToString<T>(this IEnumerable<T> source, string separator) => string.Join(separator, source);
 
-    /// <summary>"Name: value" lines for every public property, then every public field (static ones included).</summary>
+    /// <summary>
+    /// "Name: value" lines for every public property, then every public field; within each, instance
+    /// members before static ones, in declaration order.
+    /// </summary>
     public static string ToObjectSummaryString(this object obj)
     {
-        const BindingFlags members = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static;
         var type = obj.GetType();
         var builder = new StringBuilder();
-        foreach (var property in type.GetProperties(members))
+        foreach (var scope in MemberScopes)
         {
-            if (property.GetIndexParameters().Length == 0 && property.GetMethod is not null)
+            foreach (var property in type.GetProperties(BindingFlags.Public | scope))
             {
-                builder.Append(property.Name).Append(": ").Append(property.GetValue(obj)).Append('\n');
+                if (property.GetIndexParameters().Length == 0 && property.GetMethod is not null)
+                {
+                    AppendMember(builder, property.Name, property.GetValue(obj));
+                }
             }
         }
-        foreach (var field in type.GetFields(members))
+        foreach (var scope in MemberScopes)
         {
-            builder.Append(field.Name).Append(": ").Append(field.GetValue(obj)).Append('\n');
+            foreach (var field in type.GetFields(BindingFlags.Public | scope))
+            {
+                AppendMember(builder, field.Name, field.GetValue(obj));
+            }
         }
         return builder.ToString();
     }
+
+    private static readonly BindingFlags[] MemberScopes = [BindingFlags.Instance, BindingFlags.Static];
+
+    private static void AppendMember(StringBuilder builder, string name, object? value) =>
+        builder.Append(name).Append(": ").Append(value).Append('\n');
 
     /// <summary>Finds, on <paramref name="type"/> or a base type, the first closed form of an open generic type.</summary>
     public static bool TryGetClosedGenericAncestorType(this Type type, Type targetOpenGenericType, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Type? foundClosedGenericType)

@@ -11,8 +11,8 @@ public sealed class Application
     /// <summary>The platform identifier of this run.</summary>
     public PlatformId Platform { get; }
 
-    /// <summary>Always false in the player; there is no editor build.</summary>
-    public bool IsEditor => false;
+    /// <summary>True only for a world run as the editor platform (authoring tools, tests); false in the player.</summary>
+    public bool IsEditor => Platform == PlatformId.Editor;
 
     /// <summary>True from the quit request on; singletons create nothing after that.</summary>
     public bool IsQuitting { get; private set; }

@@ -348,7 +348,8 @@ public sealed class SceneDirector
         }
         if (pending.ReadFailed)
         {
-            Log.Error("Scene '" + operation.Path + "' failed to load: " + pending.Failure!.Message);
+            var what = operation.Path.StartsWith('#') ? "The scene at build index " + operation.Path[1..] : "Scene '" + operation.Path + "'";
+            Log.Error(what + " failed to load: " + pending.Failure!.Message);
             operation.Finish(failed: true);
             return;
         }
@@ -378,7 +379,7 @@ public sealed class SceneDirector
     {
         if (path.StartsWith('#'))
         {
-            throw new ArgumentOutOfRangeException(nameof(path), "Build index " + path[1..] + " is outside the build's scene list of " + _buildList.Count + " scenes.");
+            throw new KeyNotFoundException("the index is outside the build's scene list of " + _buildList.Count + " scenes.");
         }
         foreach (var source in _sources)
         {

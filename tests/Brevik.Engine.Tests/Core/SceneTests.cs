@@ -125,7 +125,7 @@ public sealed class SceneTests : IDisposable
         var operation = _scenes.Load(9);
         _fixture.Frames(1);
         Assert.True(operation.Failed);
-        Assert.Contains(_fixture.Capture.Messages(Logging.LogLevel.Error), m => m.Contains("Build index 9 is outside the build's scene list of 4 scenes", StringComparison.Ordinal));
+        Assert.Contains(_fixture.Capture.Messages(Logging.LogLevel.Error), m => m == "The scene at build index 9 failed to load: the index is outside the build's scene list of 4 scenes.");
     }
 
     [Fact]

@@ -48,8 +48,6 @@ public sealed class InitActionTests : FrameworkFixture
         protected override void OnFrame() => Journal.Add("frame");
     }
 
-    private sealed class TestCollider : Collider;
-
     private sealed class ContactProbe : TriggerEventAdapter
     {
         public void Touch(Collider other)
@@ -110,7 +108,7 @@ public sealed class InitActionTests : FrameworkFixture
     [Fact]
     public void Trigger_adapter_forwards_contacts_and_ignores_absent_events()
     {
-        var other = new SceneObject("other").AddComponent<TestCollider>();
+        var other = new SceneObject("other").AddComponent<SphereCollider>();
         var bare = new SceneObject("bare").AddComponent<ContactProbe>();
         bare.Touch(other);
 

@@ -1,0 +1,66 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Brevik.App;
+
+/// <summary>The game's command line: one parser, and <c>--help</c> lists every option.</summary>
+internal static class CommandLine
+{
+    public static RootCommand Build(Func<LaunchSettings, int> run)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (tests, soak runs)." };
+        var frames = new Option<int?>("--frames") { Description = "Exit after N frames.", CustomParser = ParsePositive("--frames") };
+        var scene = new Option<int>("--scene") { Description = "Build index of the first scene (0 splash, 1 main menu, 2 and up levels).", DefaultValueFactory = _ => 0 };
+        var seed = new Option<int?>("--seed") { Description = "Seed the shared random source for a reproducible run." };
+        var prefs = new Option<string?>("--prefs") { Description = "Key-value store file to use instead of the player's data folder." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH (folders are created)." };
+        var log = new Option<string?>("--log") { Description = "Also write the log to PATH." };
+        var windowed = new Option<(int, int)?>("--windowed") { Description = "Open a window of WxH pixels, for example 1280x720.", CustomParser = ParseSize };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot steers, for demos and soak runs." };
+
+        var root = new RootCommand("Play the snake game.")
+        {
+            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay,
+        };
+        root.SetAction(result => run(new LaunchSettings
+        {
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Scene = result.GetValue(scene),
+            Seed = result.GetValue(seed),
+            PrefsPath = result.GetValue(prefs),
+            ScreenshotPath = result.GetValue(screenshot),
+            LogPath = result.GetValue(log),
+            WindowSize = result.GetValue(windowed),
+            Autoplay = result.GetValue(autoplay),
+        }));
+        return root;
+    }
+
+    private static Func<ArgumentResult, int?> ParsePositive(string name) => result =>
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0)
+        {
+            return value;
+        }
+        result.AddError(name + " takes a whole number above 0, not '" + text + "'.");
+        return null;
+    };
+
+    private static (int, int)? ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width >= 320 && height >= 240 && width <= 16384 && height <= 16384)
+        {
+            return (width, height);
+        }
+        result.AddError("--windowed takes WIDTHxHEIGHT of at least 320x240, for example 1280x720, not '" + text + "'.");
+        return null;
+    }
+}

@@ -1,0 +1,55 @@
+using Brevik.Engine.Frame;
+using Brevik.Engine.Hosting;
+using Brevik.Engine.Logging;
+using Brevik.Engine.Platform;
+
+namespace Brevik.App;
+
+/// <summary>Starts one run: log, random source, world, content, bootstrap, first scene, host.</summary>
+internal static class GameLauncher
+{
+    public static int Run(LaunchSettings settings)
+    {
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        using var file = settings.LogPath is null ? null : new FileLogSink(settings.LogPath);
+        if (file is not null)
+        {
+            Log.AddSink(file);
+        }
+        if (settings.Seed is { } seed)
+        {
+            SharedRandom.Seed(seed);
+        }
+        var world = new World(Application.DetectPlatform());
+        try
+        {
+            StartUp.Prepare(world, settings);
+        }
+        catch (StartUpException failure)
+        {
+            Console.Error.WriteLine(failure.Message);
+            return 1;
+        }
+        // The first scene failing to load ends the run: there is nothing to play.
+        var firstSceneFailed = false;
+        world.Scenes.Load(settings.Scene).Completed += operation =>
+        {
+            firstSceneFailed = operation.Failed;
+            if (firstSceneFailed)
+            {
+                world.Application.Quit();
+            }
+        };
+        var exitCode = settings.Headless ? RunHeadless(world, settings) : StartUp.RunWindowed(world, settings);
+        return firstSceneFailed ? 1 : exitCode;
+    }
+
+    private static int RunHeadless(World world, LaunchSettings settings)
+    {
+        var host = new HeadlessHost(world);
+        host.RunFrames(settings.Frames ?? int.MaxValue);
+        world.Shutdown();
+        return 0;
+    }
+}

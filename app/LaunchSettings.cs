@@ -1,0 +1,35 @@
+namespace Brevik.App;
+
+/// <summary>Everything the command line decides about one run of the game.</summary>
+internal sealed record LaunchSettings
+{
+    /// <summary>Run without a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until quit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>The build index of the first scene (0 is the splash scene).</summary>
+    public int Scene { get; init; }
+
+    /// <summary>Seed of the shared random source, for reproducible runs.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The key-value store file; null uses the player's data folder.</summary>
+    public string? PrefsPath { get; init; }
+
+    /// <summary>A PNG saved after the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A file that receives the log as well as the console.</summary>
+    public string? LogPath { get; init; }
+
+    /// <summary>Window size in pixels; null keeps the saved or default size.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>A bot steers the snake.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The folder holding the game's content.</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+}

@@ -1,0 +1,3 @@
+using Brevik.App;
+
+return CommandLine.Build(GameLauncher.Run).Parse(args).Invoke();

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Brevik.Engine.Objects;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Brevik.Engine.Physics;
+
+/// <summary>
+/// One Jitter body and the transform it follows: either a rigid body component with the colliders of
+/// its object, or a lone collider's own static body.
+/// </summary>
+internal sealed class PhysicsBody(JitterBody body, Transform transform, RigidBody? component)
+{
+    public JitterBody Body { get; } = body;
+
+    public Transform Transform { get; } = transform;
+
+    /// <summary>The rigid body component, or null for a collider's own static body.</summary>
+    public RigidBody? Component { get; } = component;
+
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary>The transform version the body last matched; a different one means code moved the object.</summary>
+    public long SyncedVersion { get; set; } = -1;
+
+    /// <summary>The pose last written back to the transform.</summary>
+    public Vector3 WrittenPosition { get; set; }
+
+    public Quaternion WrittenRotation { get; set; }
+
+    /// <summary>Moves the body to the transform's pose (orientation first: each write re-inserts it in the tree).</summary>
+    public void MoveToTransform()
+    {
+        Body.Orientation = Transform.Rotation;
+        Body.Position = Transform.Position;
+        SyncedVersion = Transform.Version;
+        WrittenPosition = Body.Position;
+        WrittenRotation = Body.Orientation;
+    }
+}
