@@ -101,8 +101,7 @@ internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
         {
             return;
         }
-        var uv = raw.uvRect;
-        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
         Raylib.DrawTexturePro(texture, source, ToRectangle(node.Rect), Vector2.Zero, 0f, color);
     }
 

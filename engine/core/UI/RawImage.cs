@@ -5,7 +5,4 @@ public sealed class RawImage : Graphic
 {
     /// <summary>Content path of the image file (PNG); empty draws nothing.</summary>
     public string texturePath = "";
-
-    /// <summary>The part of the texture shown, in normalised texture coordinates (top-left origin).</summary>
-    public UvRect uvRect = UvRect.Full;
 }
