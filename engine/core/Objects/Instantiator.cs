@@ -25,14 +25,7 @@ internal sealed class Instantiator(World world)
             throw new ArgumentException("The template '" + root.Name + "' has been destroyed.", nameof(template));
         }
         var remap = new Dictionary<EngineObject, EngineObject>();
-        var copy = CloneTree(root, remap);
-        foreach (var (original, clone) in remap)
-        {
-            if (original is Component component)
-            {
-                SerializedFields.Copy(component, clone, remap);
-            }
-        }
+        var copy = CopyDetached(root, remap);
         copy.Name = root.Name + CopySuffix;
         if (parent is not null)
         {
@@ -46,6 +39,24 @@ internal sealed class Instantiator(World world)
         var scene = parent is not null ? parent.SceneObject.Scene : world.Scenes.ActiveScene;
         world.Scenes.BringIn(copy, scene);
         return (T)remap[template];
+    }
+
+    /// <summary>
+    /// Copies a tree into new detached objects with their authored fields; references into the
+    /// tree point into the copy. <paramref name="remap"/> receives every original and its copy.
+    /// </summary>
+    internal static SceneObject CopyDetached(SceneObject root, Dictionary<EngineObject, EngineObject> remap)
+    {
+        var copy = CloneTree(root, remap);
+        foreach (var (original, clone) in remap)
+        {
+            if (original is Component component)
+            {
+                SerializedFields.Copy(component, clone, remap);
+            }
+        }
+        copy.RecomputeActivationSilently();
+        return copy;
     }
 
     private static SceneObject CloneTree(SceneObject source, Dictionary<EngineObject, EngineObject> remap)

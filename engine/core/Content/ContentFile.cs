@@ -1,0 +1,46 @@
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Brevik.Engine.Content;
+
+/// <summary>One parsed content file: its path within the root, its top node, and errors that point into it.</summary>
+internal sealed class ContentFile
+{
+    private ContentFile(string path, YamlMappingNode root)
+    {
+        Path = path;
+        Root = root;
+    }
+
+    /// <summary>Path relative to the content root.</summary>
+    public string Path { get; }
+
+    public YamlMappingNode Root { get; }
+
+    /// <summary>Parses one YAML document whose top is a map.</summary>
+    public static ContentFile Parse(string path, string text)
+    {
+        var stream = new YamlStream();
+        try
+        {
+            stream.Load(new StringReader(text));
+        }
+        catch (YamlException exception)
+        {
+            var problem = exception.InnerException is YamlException inner ? inner.Message : exception.Message;
+            throw new ContentException(path, (int)exception.Start.Line, "", "YAML syntax error: " + problem, exception);
+        }
+        if (stream.Documents.Count != 1)
+        {
+            throw new ContentException(path, 0, "", "expected one YAML document, found " + stream.Documents.Count);
+        }
+        if (stream.Documents[0].RootNode is not YamlMappingNode root)
+        {
+            throw new ContentException(path, Yaml.Line(stream.Documents[0].RootNode), "", "expected a map of keys at the top of the file");
+        }
+        return new ContentFile(path, root);
+    }
+
+    public ContentException Error(YamlNode? node, string field, string problem) =>
+        new(Path, node is null ? 0 : Yaml.Line(node), field, problem);
+}

@@ -1,0 +1,218 @@
+using Brevik.Engine.Frame;
+using Brevik.Engine.Objects;
+using Brevik.Engine.Scenes;
+using YamlDotNet.RepresentationModel;
+
+namespace Brevik.Engine.Content;
+
+/// <summary>
+/// The content folder of a run: scenes (*.scene.yaml), templates (*.template.yaml) and assets
+/// (*.asset.yaml, or other files through <see cref="AddAssetReader"/>), the build's scene list
+/// (build.yaml) and the Resources folders. Paths are relative to the root, with '/', and can never
+/// lead out of it. Assets and templates load once and are shared; scenes build fresh detached
+/// objects on each load. A broken file fails its load with one <see cref="ContentException"/>.
+/// </summary>
+public sealed class ContentLibrary
+{
+    public const string AssetExtension = ".asset.yaml";
+    public const string TemplateExtension = ".template.yaml";
+    public const string SceneExtension = ".scene.yaml";
+
+    /// <summary>The file that lists the build's scenes: 0 the splash, 1 the main menu, 2 and up the levels.</summary>
+    public const string BuildListPath = "build.yaml";
+
+    private static ContentLibrary? _current;
+    private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<string, Asset>> _readers = new(StringComparer.OrdinalIgnoreCase);
+    private readonly string _realRoot;
+    private ResourceIndex? _resources;
+
+    /// <summary>Opens the content folder <paramref name="rootFolder"/> and makes it the current library.</summary>
+    public ContentLibrary(string rootFolder)
+    {
+        Root = Path.GetFullPath(rootFolder);
+        if (!Directory.Exists(Root))
+        {
+            throw new DirectoryNotFoundException("The content folder '" + Root + "' does not exist.");
+        }
+        _realRoot = ContentPath.RealPath(Root);
+        SceneSource = new ContentSceneSource(this);
+        _current = this;
+    }
+
+    /// <summary>The library that <see cref="ResourceFolders"/> searches: the last one opened.</summary>
+    public static ContentLibrary Current => _current
+        ?? throw new InvalidOperationException("No content is open: create a ContentLibrary for the content folder first.");
+
+    public static bool HasCurrent => _current is not null;
+
+    /// <summary>The content folder, as a full path.</summary>
+    public string Root { get; }
+
+    /// <summary>Makes the scene files loadable by path through a world's scene director.</summary>
+    public ISceneSource SceneSource { get; }
+
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Adds this content to <paramref name="world"/>: its scenes as a source and, when build.yaml exists, the build's scene list.</summary>
+    public void AttachTo(World world)
+    {
+        world.Scenes.AddSource(SceneSource);
+        if (ResolveFile(BuildListPath, out _) is not null)
+        {
+            world.Scenes.SetBuildList(ReadBuildList());
+        }
+    }
+
+    /// <summary>
+    /// Teaches the library to read asset files with <paramref name="extension"/> (".png"…): the
+    /// reader gets the file's full path and returns the asset.
+    /// </summary>
+    public void AddAssetReader(string extension, Func<string, Asset> read) => _readers[extension] = read;
+
+    /// <summary>The asset at <paramref name="path"/>, loaded once.</summary>
+    public T LoadAsset<T>(string path) where T : class
+    {
+        var asset = Load(path, null, session => session.Asset(path));
+        return asset as T ?? throw new ContentException(path, 0, "", "expected a " + TypeDisplay.Of(typeof(T)) + ", but the file holds a " + TypeDisplay.Of(asset.GetType()));
+    }
+
+    /// <summary>The detached root object of the template at <paramref name="path"/>, loaded once; copy it with Instantiate.</summary>
+    public SceneObject LoadTemplate(string path) => Load(path, TemplateExtension, session => session.Template(path));
+
+    /// <summary>Builds the detached root objects of the scene at <paramref name="path"/>; the world brings them in.</summary>
+    public IReadOnlyList<SceneObject> LoadScene(string path) => Load(path, SceneExtension, session => session.Scene(path));
+
+    /// <summary>The build's scene paths from build.yaml: "scenes:" followed by a list of scene paths.</summary>
+    public IReadOnlyList<string> ReadBuildList()
+    {
+        if (ResolveFile(BuildListPath, out var problem) is null)
+        {
+            throw new ContentException(BuildListPath, 0, "", problem);
+        }
+        var file = Parse(BuildListPath);
+        foreach (var key in file.Root.Children.Keys)
+        {
+            if (Yaml.KeyText(key) != "scenes")
+            {
+                throw file.Error(key, Yaml.KeyText(key) ?? "", "unknown key; the build list holds 'scenes:', a list of scene paths");
+            }
+        }
+        if (Yaml.Get(file.Root, "scenes") is not YamlSequenceNode scenes)
+        {
+            throw file.Error(file.Root, "scenes", "expected 'scenes:' with a list of scene paths");
+        }
+        var paths = new List<string>();
+        for (var i = 0; i < scenes.Children.Count; i++)
+        {
+            var field = "scenes[" + i + "]";
+            var node = scenes[i];
+            var text = node is YamlScalarNode scalar && !Yaml.IsNull(scalar) ? scalar.Value! : throw file.Error(node, field, "expected a scene path, found " + Yaml.Describe(node));
+            var path = ContentPath.Normalize(text, out problem) ?? throw file.Error(node, field, problem);
+            if (!path.EndsWith(SceneExtension, StringComparison.Ordinal))
+            {
+                throw file.Error(node, field, "expected a path ending in " + SceneExtension + ", found '" + text + "'");
+            }
+            if (ResolveFile(path, out problem) is null)
+            {
+                throw file.Error(node, field, problem);
+            }
+            paths.Add(path);
+        }
+        return paths;
+    }
+
+    /// <summary>All assets (or template components) of type T under <paramref name="folder"/> of every Resources folder; see <see cref="ResourceFolders"/>.</summary>
+    public IReadOnlyList<T> LoadAll<T>(string folder) where T : class
+    {
+        var normalized = ContentPath.NormalizeFolder(folder, out var problem)
+            ?? throw new ArgumentException("The resource folder '" + folder + "' is not allowed: " + problem + ".", nameof(folder));
+        _resources ??= ResourceIndex.Build(this);
+        return _resources.LoadAll<T>(this, normalized);
+    }
+
+    /// <summary>Forgets the Resources index, so files added since are found.</summary>
+    public void RefreshResources() => _resources = null;
+
+    /// <summary>The full path of an existing file inside the root; null with <paramref name="problem"/> otherwise.</summary>
+    internal string? ResolveFile(string normalizedPath, out string problem)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, normalizedPath.Replace('/', Path.DirectorySeparatorChar)));
+        if (!ContentPath.IsInside(ContentPath.RealPath(full), _realRoot))
+        {
+            problem = "'" + normalizedPath + "' leads out of the content root";
+            return null;
+        }
+        if (!File.Exists(full))
+        {
+            problem = "no file '" + normalizedPath + "' exists in the content";
+            return null;
+        }
+        problem = "";
+        return full;
+    }
+
+    internal ContentFile Parse(string normalizedPath)
+    {
+        var full = ResolveFile(normalizedPath, out var problem) ?? throw new ContentException(normalizedPath, 0, "", problem);
+        return ContentFile.Parse(normalizedPath, File.ReadAllText(full));
+    }
+
+    internal Asset ReadOtherAsset(string normalizedPath)
+    {
+        var extension = Path.GetExtension(normalizedPath);
+        if (!_readers.TryGetValue(extension, out var read))
+        {
+            throw new ContentException(normalizedPath, 0, "", "no asset reader knows '" + extension + "' files (asset files end in " + AssetExtension + ")");
+        }
+        var full = ResolveFile(normalizedPath, out var problem) ?? throw new ContentException(normalizedPath, 0, "", problem);
+        Asset asset;
+        try
+        {
+            asset = read(full);
+        }
+        catch (Exception exception) when (exception is IOException or InvalidDataException or FormatException)
+        {
+            throw new ContentException(normalizedPath, 0, "", "the file cannot be read: " + exception.Message, exception);
+        }
+        asset.Name = ContentPath.BaseName(normalizedPath);
+        asset.ContentPath = normalizedPath;
+        return asset;
+    }
+
+    internal bool TryGetCachedAsset(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Asset? asset) =>
+        _assets.TryGetValue(path, out asset) && !asset.IsDestroyed;
+
+    internal bool TryGetCachedTemplate(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SceneObject? template) =>
+        _templates.TryGetValue(path, out template) && !template.IsDestroyed;
+
+    internal void Remember(Dictionary<string, Asset> assets, Dictionary<string, SceneObject> templates)
+    {
+        foreach (var (path, asset) in assets)
+        {
+            _assets[path] = asset;
+        }
+        foreach (var (path, template) in templates)
+        {
+            _templates[path] = template;
+        }
+    }
+
+    private TResult Load<TResult>(string path, string? extension, Func<LoadSession, TResult> load)
+    {
+        var normalized = ContentPath.Normalize(path, out var problem) ?? throw new ContentException(path, 0, "", problem);
+        if (extension is not null && !path.EndsWith(extension, StringComparison.Ordinal))
+        {
+            throw new ContentException(path, 0, "", "expected a path ending in " + extension);
+        }
+        if (ResolveFile(normalized, out problem) is null)
+        {
+            throw new ContentException(path, 0, "", problem);
+        }
+        var session = new LoadSession(this);
+        var result = load(session);
+        session.Commit();
+        return result;
+    }
+}

@@ -1,0 +1,611 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using Brevik.Engine.Mathematics;
+using Brevik.Engine.Objects;
+using YamlDotNet.RepresentationModel;
+
+namespace Brevik.Engine.Content;
+
+/// <summary>
+/// Reads authored field values of one file, by the field's declared type: numbers, bools, texts,
+/// enums by name, vectors, rotations, colours, arrays, lists, dictionaries, value records, scene
+/// references, serialized events and references to objects, assets and templates. Every problem
+/// is a <see cref="ContentException"/> that points at the node.
+/// </summary>
+internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectTable? objects)
+{
+    private static readonly string[] Xy = ["x", "y"];
+    private static readonly string[] Xyz = ["x", "y", "z"];
+    private static readonly string[] Xyzw = ["x", "y", "z", "w"];
+
+    /// <summary>Sets the fields of <paramref name="target"/> named by the keys of <paramref name="map"/>, except <paramref name="skipKey"/>.</summary>
+    public void BindFields(object target, YamlMappingNode map, string owner, string? skipKey)
+    {
+        var type = target.GetType();
+        var fields = SerializedFields.Of(type);
+        foreach (var (keyNode, valueNode) in map.Children)
+        {
+            var key = Yaml.KeyText(keyNode) ?? throw file.Error(keyNode, owner, "expected a field name as the key, found " + Yaml.Describe(keyNode));
+            if (key == skipKey)
+            {
+                continue;
+            }
+            var field = FindField(fields, key);
+            var label = owner + "." + key;
+            if (field is null)
+            {
+                throw file.Error(keyNode, label, "unknown field; " + TypeDisplay.Of(type) + " has " + FieldList(fields));
+            }
+            field.SetValue(target, Read(field.FieldType, valueNode, label, field.GetCustomAttribute<RangeAttribute>()));
+        }
+    }
+
+    /// <summary>Reads one value of <paramref name="type"/>; <paramref name="range"/> applies to numbers (and to the numbers of lists).</summary>
+    public object? Read(Type type, YamlNode node, string field, RangeAttribute? range = null)
+    {
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (underlying is not null)
+        {
+            return Yaml.IsNull(node) ? null : Read(underlying, node, field, range);
+        }
+        if (type == typeof(string))
+        {
+            return ReadText(node, field);
+        }
+        if (type == typeof(bool))
+        {
+            return Scalar(node, field, "true or false") switch
+            {
+                "true" or "True" or "TRUE" => true,
+                "false" or "False" or "FALSE" => false,
+                _ => throw file.Error(node, field, "expected true or false, found " + Yaml.Describe(node)),
+            };
+        }
+        if (type == typeof(char))
+        {
+            var text = Scalar(node, field, "one character");
+            return text.Length == 1 ? text[0] : throw file.Error(node, field, "expected one character, found " + Yaml.Describe(node));
+        }
+        if (type.IsEnum)
+        {
+            return ReadEnum(type, node, field);
+        }
+        if (IsNumber(type))
+        {
+            return ReadNumber(type, node, field, range);
+        }
+        if (type == typeof(Vector2))
+        {
+            var v = ReadFloats(node, field, Xy, "[x, y]");
+            return new Vector2(v[0], v[1]);
+        }
+        if (type == typeof(Vector3))
+        {
+            var v = ReadFloats(node, field, Xyz, "[x, y, z]");
+            return new Vector3(v[0], v[1], v[2]);
+        }
+        if (type == typeof(Vector4))
+        {
+            var v = ReadFloats(node, field, Xyzw, "[x, y, z, w]");
+            return new Vector4(v[0], v[1], v[2], v[3]);
+        }
+        if (type == typeof(Quaternion))
+        {
+            return ReadRotation(node, field);
+        }
+        if (type == typeof(Color))
+        {
+            return ReadColor(node, field);
+        }
+        if (type == typeof(SceneReference))
+        {
+            return ReadSceneReference(node, field);
+        }
+        if (typeof(SerializedEventBase).IsAssignableFrom(type) && !type.IsAbstract)
+        {
+            return ReadEvent(type, node, field);
+        }
+        if (type.IsArray && type.GetArrayRank() == 1)
+        {
+            var items = ReadItems(type.GetElementType()!, node, field, range);
+            var array = Array.CreateInstance(type.GetElementType()!, items.Count);
+            for (var i = 0; i < items.Count; i++)
+            {
+                array.SetValue(items[i], i);
+            }
+            return array;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (System.Collections.IList)Activator.CreateInstance(type)!;
+            foreach (var item in ReadItems(type.GetGenericArguments()[0], node, field, range))
+            {
+                list.Add(item);
+            }
+            return list;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            return ReadDictionary(type, node, field, range);
+        }
+        if (typeof(EngineObject).IsAssignableFrom(type) || type == typeof(Transform))
+        {
+            return ReadReference(type, node, field);
+        }
+        if (ContentTypes.IsAllowed(type) && (type.IsInterface || type.IsAbstract))
+        {
+            return node is YamlMappingNode map && Yaml.Get(map, "type") is not null
+                ? ReadRecord(type, node, field)
+                : ReadReference(type, node, field);
+        }
+        if (SerializedFields.IsValueRecord(type) && ContentTypes.IsAllowed(type))
+        {
+            return ReadRecord(type, node, field);
+        }
+        throw file.Error(node, field, "fields of type " + TypeDisplay.Of(type) + " cannot be set from content");
+    }
+
+    private static FieldInfo? FindField(IReadOnlyList<FieldInfo> fields, string name)
+    {
+        FieldInfo? found = null;
+        foreach (var field in fields)
+        {
+            if (field.Name == name)
+            {
+                found = field;
+            }
+        }
+        return found;
+    }
+
+    private static string FieldList(IReadOnlyList<FieldInfo> fields)
+    {
+        if (fields.Count == 0)
+        {
+            return "no fields";
+        }
+        var names = new List<string>();
+        foreach (var field in fields)
+        {
+            names.Add(field.Name);
+        }
+        return "the fields " + string.Join(", ", names);
+    }
+
+    private string Scalar(YamlNode node, string field, string expected) =>
+        node is YamlScalarNode scalar && !Yaml.IsNull(scalar)
+            ? scalar.Value ?? ""
+            : throw file.Error(node, field, "expected " + expected + ", found " + Yaml.Describe(node));
+
+    private string? ReadText(YamlNode node, string field) => node switch
+    {
+        YamlScalarNode { Value: "~" or "null" } scalar when Yaml.IsNull(scalar) => null,
+        YamlScalarNode scalar => scalar.Value ?? "",
+        _ => throw file.Error(node, field, "expected a text, found " + Yaml.Describe(node)),
+    };
+
+    private object ReadEnum(Type type, YamlNode node, string field)
+    {
+        var names = Enum.GetNames(type);
+        var written = new List<string>();
+        if (node is YamlSequenceNode sequence && type.IsDefined(typeof(FlagsAttribute)))
+        {
+            foreach (var item in sequence)
+            {
+                written.Add(Scalar(item, field, "one of " + string.Join(", ", names)));
+            }
+        }
+        else
+        {
+            foreach (var part in Scalar(node, field, "one of " + string.Join(", ", names)).Split(','))
+            {
+                written.Add(part.Trim());
+            }
+        }
+        long bits = 0;
+        foreach (var name in written)
+        {
+            if (Array.IndexOf(names, name) < 0 || (written.Count > 1 && !type.IsDefined(typeof(FlagsAttribute))))
+            {
+                throw file.Error(node, field, "expected one of " + string.Join(", ", names) + ", found '" + name + "'");
+            }
+            bits |= System.Convert.ToInt64(Enum.Parse(type, name), CultureInfo.InvariantCulture);
+        }
+        return Enum.ToObject(type, bits);
+    }
+
+    private static bool IsNumber(Type type) => IsWholeNumber(type) || type == typeof(float) || type == typeof(double);
+
+    private static bool IsWholeNumber(Type type) =>
+        type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte)
+        || type == typeof(sbyte) || type == typeof(ushort) || type == typeof(uint) || type == typeof(ulong);
+
+    private object ReadNumber(Type type, YamlNode node, string field, RangeAttribute? range)
+    {
+        var expected = range is null ? "a number" : "a number from " + Format(range.Min) + " to " + Format(range.Max);
+        var text = Scalar(node, field, expected);
+        double value;
+        object result;
+        if (IsWholeNumber(type))
+        {
+            if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
+            {
+                throw file.Error(node, field, "expected a whole " + expected[2..] + ", found " + Yaml.Describe(node));
+            }
+            try
+            {
+                result = System.Convert.ChangeType(whole, type, CultureInfo.InvariantCulture);
+            }
+            catch (OverflowException)
+            {
+                throw file.Error(node, field, "expected a whole number that fits a " + TypeDisplay.Of(type) + ", found " + Yaml.Describe(node));
+            }
+            value = whole;
+        }
+        else
+        {
+            if (!TryParseFloat(text, out value) || (type == typeof(float) && double.IsFinite(value) && !float.IsFinite((float)value)))
+            {
+                throw file.Error(node, field, "expected " + expected + ", found " + Yaml.Describe(node));
+            }
+            result = type == typeof(float) ? (float)value : value;
+        }
+        if (range is not null && !range.Contains(value))
+        {
+            throw file.Error(node, field, "expected " + expected + ", found " + text);
+        }
+        return result;
+    }
+
+    private static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static bool TryParseFloat(string text, out double value)
+    {
+        switch (text)
+        {
+            case ".inf" or ".Inf" or ".INF" or "+.inf":
+                value = double.PositiveInfinity;
+                return true;
+            case "-.inf" or "-.Inf" or "-.INF":
+                value = double.NegativeInfinity;
+                return true;
+            case ".nan" or ".NaN" or ".NAN":
+                value = double.NaN;
+                return true;
+        }
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    }
+
+    private float ReadFloat(YamlNode node, string field) => (float)ReadNumber(typeof(float), node, field, null);
+
+    /// <summary>A vector as a list of all its components, or a map of some of them (the others 0).</summary>
+    private float[] ReadFloats(YamlNode node, string field, string[] names, string expected)
+    {
+        var values = new float[names.Length];
+        switch (node)
+        {
+            case YamlSequenceNode sequence when sequence.Children.Count == names.Length:
+                for (var i = 0; i < names.Length; i++)
+                {
+                    values[i] = ReadFloat(sequence[i], field + "[" + i + "]");
+                }
+                return values;
+            case YamlMappingNode map:
+                foreach (var (key, value) in map.Children)
+                {
+                    var index = Array.IndexOf(names, Yaml.KeyText(key));
+                    if (index < 0)
+                    {
+                        throw file.Error(key, field, "expected one of the keys " + string.Join(", ", names) + ", found " + Yaml.Describe(key));
+                    }
+                    values[index] = ReadFloat(value, field + "." + names[index]);
+                }
+                return values;
+            default:
+                throw file.Error(node, field, "expected " + expected + " or a map of " + string.Join(", ", names) + ", found " + Describe(node));
+        }
+    }
+
+    private static string Describe(YamlNode node) =>
+        node is YamlSequenceNode sequence ? "a list of " + sequence.Children.Count : Yaml.Describe(node);
+
+    /// <summary>[x, y, z] Euler degrees (z, then x, then y), { euler: [x, y, z] }, or a quaternion [x, y, z, w].</summary>
+    private Quaternion ReadRotation(YamlNode node, string field)
+    {
+        if (node is YamlSequenceNode { Children.Count: 4 } sequence)
+        {
+            var q = new Quaternion(ReadFloat(sequence[0], field + "[0]"), ReadFloat(sequence[1], field + "[1]"),
+                ReadFloat(sequence[2], field + "[2]"), ReadFloat(sequence[3], field + "[3]"));
+            return q.LengthSquared() > 1e-12f
+                ? Quaternion.Normalize(q)
+                : throw file.Error(node, field, "expected a rotation, found the zero quaternion");
+        }
+        if (node is YamlMappingNode { Children.Count: 1 } map && Yaml.Get(map, "euler") is { } euler)
+        {
+            node = euler;
+        }
+        if (node is YamlSequenceNode { Children.Count: 3 } angles)
+        {
+            return MathUtil.Euler(ReadFloat(angles[0], field + "[0]"), ReadFloat(angles[1], field + "[1]"), ReadFloat(angles[2], field + "[2]"));
+        }
+        throw file.Error(node, field, "expected Euler degrees [x, y, z], { euler: [x, y, z] } or a quaternion [x, y, z, w], found " + Describe(node));
+    }
+
+    private Color ReadColor(YamlNode node, string field)
+    {
+        if (node is YamlScalarNode scalar && Color.TryParseHex(scalar.Value ?? "", out var color))
+        {
+            return color;
+        }
+        if (node is YamlSequenceNode { Children.Count: 3 or 4 } sequence)
+        {
+            return new Color(ReadFloat(sequence[0], field + "[0]"), ReadFloat(sequence[1], field + "[1]"), ReadFloat(sequence[2], field + "[2]"),
+                sequence.Children.Count == 4 ? ReadFloat(sequence[3], field + "[3]") : 1f);
+        }
+        throw file.Error(node, field, "expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a], found " + Describe(node));
+    }
+
+    private SceneReference ReadSceneReference(YamlNode node, string field)
+    {
+        if (Yaml.IsNull(node))
+        {
+            return default;
+        }
+        var path = ExistingFile(Scalar(node, field, "a scene path"), node, field, ContentLibrary.SceneExtension);
+        return new SceneReference(path);
+    }
+
+    private List<object?> ReadItems(Type elementType, YamlNode node, string field, RangeAttribute? range)
+    {
+        var items = new List<object?>();
+        if (Yaml.IsNull(node))
+        {
+            return items;
+        }
+        if (node is not YamlSequenceNode sequence)
+        {
+            throw file.Error(node, field, "expected a list of " + TypeDisplay.Of(elementType) + ", found " + Yaml.Describe(node));
+        }
+        for (var i = 0; i < sequence.Children.Count; i++)
+        {
+            items.Add(Read(elementType, sequence[i], field + "[" + i + "]", range));
+        }
+        return items;
+    }
+
+    private System.Collections.IDictionary ReadDictionary(Type type, YamlNode node, string field, RangeAttribute? range)
+    {
+        var dictionary = (System.Collections.IDictionary)Activator.CreateInstance(type)!;
+        if (Yaml.IsNull(node))
+        {
+            return dictionary;
+        }
+        if (node is not YamlMappingNode map)
+        {
+            throw file.Error(node, field, "expected a map, found " + Yaml.Describe(node));
+        }
+        var arguments = type.GetGenericArguments();
+        foreach (var (keyNode, valueNode) in map.Children)
+        {
+            var key = Read(arguments[0], keyNode, field + " key", null)
+                ?? throw file.Error(keyNode, field, "expected a key, found nothing");
+            if (dictionary.Contains(key))
+            {
+                throw file.Error(keyNode, field, "the key '" + key + "' appears twice");
+            }
+            dictionary[key] = Read(arguments[1], valueNode, field + "[" + Yaml.KeyText(keyNode) + "]", range);
+        }
+        return dictionary;
+    }
+
+    private object? ReadRecord(Type declared, YamlNode node, string field)
+    {
+        if (Yaml.IsNull(node) && !declared.IsValueType)
+        {
+            return null;
+        }
+        if (node is not YamlMappingNode map)
+        {
+            throw file.Error(node, field, "expected a map of the fields of " + TypeDisplay.Of(declared) + ", found " + Yaml.Describe(node));
+        }
+        var type = declared;
+        var typeNode = Yaml.Get(map, "type");
+        if (typeNode is not null)
+        {
+            var named = ContentTypes.Resolve(Scalar(typeNode, field + ".type", "a type name"), out var problem)
+                ?? throw file.Error(typeNode, field + ".type", problem);
+            if (!SerializedFields.IsValueRecord(named) || !declared.IsAssignableFrom(named) || named.IsAbstract)
+            {
+                throw file.Error(typeNode, field + ".type", "expected a [Serializable] value type that is a " + TypeDisplay.Of(declared) + ", found " + TypeDisplay.Of(named));
+            }
+            type = named;
+        }
+        else if (declared.IsAbstract || declared.IsInterface)
+        {
+            throw file.Error(node, field, "expected 'type:' naming which " + TypeDisplay.Of(declared) + " this is");
+        }
+        var record = CreateRecord(type, node, field);
+        BindFields(record, map, field, typeNode is null ? null : "type");
+        return record;
+    }
+
+    private object CreateRecord(Type type, YamlNode node, string field)
+    {
+        try
+        {
+            return type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+                ? Activator.CreateInstance(type, nonPublic: true)!
+                : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        }
+        catch (TargetInvocationException exception)
+        {
+            throw file.Error(node, field, "creating " + TypeDisplay.Of(type) + " failed: " + exception.InnerException?.Message);
+        }
+    }
+
+    /// <summary>{ ref: id/Child/Component }, { asset: path }, { template: path } or nothing.</summary>
+    private object? ReadReference(Type type, YamlNode node, string field)
+    {
+        if (Yaml.IsNull(node))
+        {
+            return null;
+        }
+        const string Expected = "{ ref: id/Component }, { asset: path }, { template: path } or nothing";
+        if (node is not YamlMappingNode { Children.Count: 1 } map)
+        {
+            throw file.Error(node, field, "expected a reference " + Expected + ", found " + Yaml.Describe(node));
+        }
+        var (kindNode, pathNode) = map.Children.First();
+        var kind = Yaml.KeyText(kindNode);
+        var text = Scalar(pathNode, field, "a path");
+        var found = kind switch
+        {
+            "ref" => ResolveObject(text, pathNode, field),
+            "asset" => session.Asset(ExistingFile(text, pathNode, field, null)),
+            "template" => (object)session.Template(ExistingFile(text, pathNode, field, ContentLibrary.TemplateExtension)),
+            _ => throw file.Error(kindNode, field, "expected a reference " + Expected + ", found the key " + Yaml.Describe(kindNode)),
+        };
+        return Narrow(found, type) is { } converted
+            ? converted
+            : throw file.Error(pathNode, field, Mismatch(found, type, text));
+    }
+
+    private object ResolveObject(string path, YamlNode node, string field)
+    {
+        if (objects is null)
+        {
+            throw file.Error(node, field, "{ ref: … } points at objects, which only scenes and templates have; refer to an asset by { asset: path }");
+        }
+        return objects.Resolve(path, out var problem) ?? throw file.Error(node, field, problem);
+    }
+
+    /// <summary>The object, or the part of it, that a field of <paramref name="type"/> holds; null when it has none.</summary>
+    internal static object? Narrow(object found, Type type)
+    {
+        if (type.IsInstanceOfType(found))
+        {
+            return found;
+        }
+        var sceneObject = found as SceneObject ?? (found as Component)?.SceneObject;
+        if (sceneObject is null)
+        {
+            return null;
+        }
+        if (type == typeof(Transform))
+        {
+            return sceneObject.Transform;
+        }
+        if (type == typeof(SceneObject))
+        {
+            return sceneObject;
+        }
+        return found is SceneObject && (typeof(Component).IsAssignableFrom(type) || type.IsInterface)
+            ? sceneObject.GetComponent(type)
+            : null;
+    }
+
+    private static string Mismatch(object found, Type type, string text) => found switch
+    {
+        SceneObject sceneObject => "expected a " + TypeDisplay.Of(type) + ", but '" + text + "' (" + sceneObject.Name + ") has no component that is one",
+        _ when type.IsInterface => "expected a " + TypeDisplay.Of(type) + ", but '" + text + "' is a " + TypeDisplay.Of(found.GetType()) + ", which does not implement it",
+        _ => "expected a " + TypeDisplay.Of(type) + ", but '" + text + "' is a " + TypeDisplay.Of(found.GetType()),
+    };
+
+    /// <summary>A normalized path to a file that exists inside the content root (with <paramref name="extension"/> when given).</summary>
+    private string ExistingFile(string path, YamlNode node, string field, string? extension)
+    {
+        var normalized = ContentPath.Normalize(path, out var problem) ?? throw file.Error(node, field, problem);
+        if (extension is not null && !normalized.EndsWith(extension, StringComparison.Ordinal))
+        {
+            throw file.Error(node, field, "expected a path ending in " + extension + ", found '" + path + "'");
+        }
+        return session.Library.ResolveFile(normalized, out problem) is not null
+            ? normalized
+            : throw file.Error(node, field, problem);
+    }
+
+    /// <summary>A list of targets: { target: { ref: id/Component } (or ref: id/Component), method: Name, argument: value }.</summary>
+    private SerializedEventBase ReadEvent(Type type, YamlNode node, string field)
+    {
+        var serializedEvent = (SerializedEventBase)Activator.CreateInstance(type)!;
+        if (Yaml.IsNull(node))
+        {
+            return serializedEvent;
+        }
+        if (node is not YamlSequenceNode sequence)
+        {
+            throw file.Error(node, field, "expected a list of targets { target: { ref: id/Component }, method: Name, argument: value }, found " + Yaml.Describe(node));
+        }
+        for (var i = 0; i < sequence.Children.Count; i++)
+        {
+            serializedEvent.targets.Add(ReadEventTarget(sequence[i], field + "[" + i + "]"));
+        }
+        var problem = serializedEvent.Validate();
+        return problem is null ? serializedEvent : throw file.Error(node, field, problem);
+    }
+
+    private SerializedEventTarget ReadEventTarget(YamlNode node, string field)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            throw file.Error(node, field, "expected a target { target: { ref: id/Component }, method: Name, argument: value }, found " + Yaml.Describe(node));
+        }
+        var target = new SerializedEventTarget();
+        YamlNode? argument = null;
+        foreach (var (keyNode, valueNode) in map.Children)
+        {
+            switch (Yaml.KeyText(keyNode))
+            {
+                case "target":
+                    target.target = (Component?)ReadReference(typeof(Component), valueNode, field + ".target");
+                    break;
+                case "ref":
+                    var path = Scalar(valueNode, field + ".ref", "an object path");
+                    target.target = Narrow(ResolveObject(path, valueNode, field + ".ref"), typeof(Component)) as Component
+                        ?? throw file.Error(valueNode, field + ".ref", "expected a component, but '" + path + "' is an object; name its component as id/Component");
+                    break;
+                case "method":
+                    target.method = Scalar(valueNode, field + ".method", "a method name");
+                    break;
+                case "argument":
+                    argument = Yaml.IsNull(valueNode) ? null : valueNode;
+                    break;
+                default:
+                    throw file.Error(keyNode, field, "expected the keys target (or ref), method and argument, found " + Yaml.Describe(keyNode));
+            }
+        }
+        if (target.target is null)
+        {
+            throw file.Error(node, field, "expected a target component: target: { ref: id/Component }");
+        }
+        if (argument is not null)
+        {
+            target.argument = ReadArgument(target.target.GetType(), target.method, argument, field + ".argument");
+        }
+        return target;
+    }
+
+    /// <summary>The argument read as the parameter of the first one-argument overload it fits.</summary>
+    private object? ReadArgument(Type targetType, string method, YamlNode node, string field)
+    {
+        ContentException? first = null;
+        foreach (var candidate in targetType.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            var parameters = candidate.GetParameters();
+            if (candidate.Name != method || parameters.Length != 1)
+            {
+                continue;
+            }
+            try
+            {
+                return Read(parameters[0].ParameterType, node, field);
+            }
+            catch (ContentException problem)
+            {
+                first ??= problem;
+            }
+        }
+        throw first ?? file.Error(node, field, TypeDisplay.Of(targetType) + " has no public method '" + method + "' taking one argument");
+    }
+}

@@ -1,0 +1,181 @@
+using Brevik.Engine.Frame;
+using Brevik.Engine.Hosting;
+using Brevik.Engine.Logging;
+using Brevik.Engine.Storage;
+
+namespace Brevik.Engine.Tests.Storage;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brevik-store-" + Guid.NewGuid().ToString("N"));
+    private readonly CaptureLogSink _log = new();
+
+    public KeyValueStoreTests()
+    {
+        Log.ClearSinks();
+        Log.AddSink(_log);
+    }
+
+    private string StorePath => Path.Combine(_folder, "player", "store.json");
+
+    public void Dispose()
+    {
+        Log.ClearSinks();
+        PersistentStore.UseInMemory();
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Each_key_holds_one_kind_and_other_kinds_read_their_default()
+    {
+        var store = new KeyValueStore();
+        store.SetInt("int", 5);
+        store.SetFloat("float", 2.5f);
+        store.SetString("text", "hi");
+
+        Assert.Equal((5, 0f, "", 7), (store.GetInt("int"), store.GetFloat("int"), store.GetString("int"), store.GetInt("float", 7)));
+        Assert.Equal((2.5f, 0, "d"), (store.GetFloat("float"), store.GetInt("float"), store.GetString("float", "d")));
+        Assert.Equal(("hi", 0), (store.GetString("text"), store.GetInt("text")));
+        Assert.Equal((9, 1.5f, "none"), (store.GetInt("absent", 9), store.GetFloat("absent", 1.5f), store.GetString("absent", "none")));
+
+        store.SetFloat("int", 1f);
+        Assert.Equal((0, 1f), (store.GetInt("int"), store.GetFloat("int")));
+        Assert.True(store.HasKey("int"));
+        store.DeleteKey("int");
+        Assert.False(store.HasKey("int"));
+        store.DeleteAll();
+        Assert.Equal(0, store.Count);
+    }
+
+    [Fact]
+    public void Values_and_odd_keys_survive_a_second_store_on_the_same_file()
+    {
+        var keys = new[] { "plain", "with \"quotes\"", "line\nbreak", "tab\tand\\slash", "ünïcødé ✓", "", "Brevik.Tamsel.Common__LastSuccessfulLevelIndex" };
+        var first = new KeyValueStore(StorePath);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            first.SetInt(keys[i], i * 1000 - 3);
+        }
+        first.SetFloat("precise", 0.1f);
+        first.SetFloat("nan", float.NaN);
+        first.SetFloat("inf", float.NegativeInfinity);
+        first.SetString("text", "a \"b\"\n\u0001c");
+        Assert.True(first.Save());
+
+        var second = new KeyValueStore(StorePath);
+
+        for (var i = 0; i < keys.Length; i++)
+        {
+            Assert.Equal(i * 1000 - 3, second.GetInt(keys[i]));
+        }
+        Assert.Equal(0.1f, second.GetFloat("precise"));
+        Assert.True(float.IsNaN(second.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, second.GetFloat("inf"));
+        Assert.Equal("a \"b\"\n\u0001c", second.GetString("text"));
+        Assert.Empty(_log.Entries);
+        Assert.False(File.Exists(StorePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ \"format\": \"brevik-store/1\", \"values\": { \"a\": { \"int\": 1 }")]
+    [InlineData("")]
+    [InlineData("not json at all")]
+    [InlineData("{ \"format\": \"other/9\", \"values\": {} }")]
+    [InlineData("{ \"format\": \"brevik-store/1\", \"values\": { \"a\": { \"int\": 1.5 } } }")]
+    [InlineData("{ \"format\": \"brevik-store/1\", \"values\": { \"a\": { \"int\": 1, \"text\": \"x\" } } }")]
+    public void A_damaged_file_is_set_aside_with_a_warning_and_defaults_are_read(string damaged)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllText(StorePath, damaged);
+
+        var store = new KeyValueStore(StorePath);
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal(3, store.GetInt("a", 3));
+        Assert.False(File.Exists(StorePath));
+        Assert.Equal(damaged, File.ReadAllText(StorePath + ".damaged"));
+        var warning = Assert.Single(_log.Messages(LogLevel.Warning));
+        Assert.StartsWith("Key-value store '" + StorePath + "' is damaged (", warning, StringComparison.Ordinal);
+        Assert.EndsWith("); it was set aside as '" + StorePath + ".damaged' and defaults are used.", warning, StringComparison.Ordinal);
+
+        store.SetInt("a", 4);
+        store.Save();
+        Assert.Equal(4, new KeyValueStore(StorePath).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_does_not_overwrite_the_first_one_set_aside()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllText(StorePath, "first");
+        _ = new KeyValueStore(StorePath);
+        File.WriteAllText(StorePath, "second");
+
+        _ = new KeyValueStore(StorePath);
+
+        Assert.Equal("first", File.ReadAllText(StorePath + ".damaged"));
+        Assert.Equal("second", File.ReadAllText(StorePath + ".damaged-2"));
+    }
+
+    [Fact]
+    public void The_store_flushes_at_the_end_of_a_frame_in_which_something_changed_and_at_shutdown()
+    {
+        var world = new World();
+        var host = new HeadlessHost(world);
+        PersistentStore.Configure(new KeyValueStore(StorePath), world);
+
+        host.RunFrame();
+        Assert.False(File.Exists(StorePath));
+
+        PersistentStore.SetInt("LevelIndex", 3);
+        Assert.False(File.Exists(StorePath));
+        host.RunFrame();
+        Assert.Equal(3, new KeyValueStore(StorePath).GetInt("LevelIndex"));
+
+        var written = File.GetLastWriteTimeUtc(StorePath);
+        File.SetLastWriteTimeUtc(StorePath, written.AddHours(-1));
+        PersistentStore.SetInt("LevelIndex", 3);
+        host.RunFrame();
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(StorePath));
+
+        PersistentStore.SetString("name", "Ada");
+        world.Shutdown();
+        Assert.Equal("Ada", new KeyValueStore(StorePath).GetString("name"));
+    }
+
+    [Fact]
+    public void Without_a_configured_file_the_facade_keeps_values_in_memory()
+    {
+        PersistentStore.UseInMemory();
+
+        PersistentStore.SetInt("isRandom", 1);
+        PersistentStore.SetFloat("volume", 0.5f);
+
+        Assert.Null(PersistentStore.Store.FilePath);
+        Assert.Equal((1, 0.5f, true), (PersistentStore.GetInt("isRandom"), PersistentStore.GetFloat("volume"), PersistentStore.HasKey("isRandom")));
+        Assert.True(PersistentStore.Save());
+        PersistentStore.DeleteAll();
+        Assert.False(PersistentStore.HasKey("isRandom"));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_logs_one_error_and_keeps_its_values()
+    {
+        Directory.CreateDirectory(StorePath);
+        var world = new World();
+        var host = new HeadlessHost(world);
+        var store = new KeyValueStore(StorePath);
+        PersistentStore.Configure(store, world);
+
+        store.SetInt("a", 1);
+        host.RunFrames(3);
+
+        Assert.Single(_log.Messages(LogLevel.Error));
+        Assert.StartsWith("Key-value store '" + StorePath + "' could not be written: ", _log.Messages(LogLevel.Error).Single(), StringComparison.Ordinal);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(1, store.GetInt("a"));
+    }
+}
