@@ -249,7 +249,7 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
             {
                 throw file.Error(node, field, "expected " + expected + ", found " + Yaml.Describe(node));
             }
-            result = type == typeof(float) ? (float)value : value;
+            result = type == typeof(float) ? (object)(float)value : value;
         }
         if (range is not null && !range.Contains(value))
         {
@@ -417,7 +417,7 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
                 ?? throw file.Error(typeNode, field + ".type", problem);
             if (!SerializedFields.IsValueRecord(named) || !declared.IsAssignableFrom(named) || named.IsAbstract)
             {
-                throw file.Error(typeNode, field + ".type", "expected a [Serializable] value type that is a " + TypeDisplay.Of(declared) + ", found " + TypeDisplay.Of(named));
+                throw file.Error(typeNode, field + ".type", "expected a [Serializable] value type that is " + TypeDisplay.WithArticle(declared) + ", found " + TypeDisplay.Of(named));
             }
             type = named;
         }
@@ -507,9 +507,9 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
 
     private static string Mismatch(object found, Type type, string text) => found switch
     {
-        SceneObject sceneObject => "expected a " + TypeDisplay.Of(type) + ", but '" + text + "' (" + sceneObject.Name + ") has no component that is one",
-        _ when type.IsInterface => "expected a " + TypeDisplay.Of(type) + ", but '" + text + "' is a " + TypeDisplay.Of(found.GetType()) + ", which does not implement it",
-        _ => "expected a " + TypeDisplay.Of(type) + ", but '" + text + "' is a " + TypeDisplay.Of(found.GetType()),
+        SceneObject sceneObject => "expected " + TypeDisplay.WithArticle(type) + ", but '" + text + "' (" + sceneObject.Name + ") has no component that is one",
+        _ when type.IsInterface => "expected " + TypeDisplay.WithArticle(type) + ", but '" + text + "' is " + TypeDisplay.WithArticle(found.GetType()) + ", which does not implement it",
+        _ => "expected " + TypeDisplay.WithArticle(type) + ", but '" + text + "' is " + TypeDisplay.WithArticle(found.GetType()),
     };
 
     /// <summary>A normalized path to a file that exists inside the content root (with <paramref name="extension"/> when given).</summary>
