@@ -249,7 +249,7 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
             {
                 throw file.Error(node, field, "expected " + expected + ", found " + Yaml.Describe(node));
             }
-            result = type == typeof(float) ? (float)value : value;
+            result = type == typeof(float) ? (object)(float)value : value;
         }
         if (range is not null && !range.Contains(value))
         {
