@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameStats _stats = new();
     private readonly WindowMode _window;
     private readonly TextDrawer _text;
+    private readonly TextureCache _textures;
     private readonly UiRenderer _ui;
     private readonly DebugOverlay _overlay;
     private bool _hadFocus;
@@ -39,7 +40,8 @@ public sealed class DesktopHost : IDisposable
         // Escape belongs to the game (its pause menu), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _text = new TextDrawer(options.FontPath);
-        _ui = new UiRenderer(_text);
+        _textures = new TextureCache(options.ContentRoot);
+        _ui = new UiRenderer(_text, _textures);
         _overlay = new DebugOverlay(_text) { Visible = options.ShowOverlay };
         world.InputSource = _input;
     }
@@ -65,6 +67,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _text.Dispose();
+        _textures.Dispose();
         _window.Dispose();
     }
 

@@ -9,7 +9,7 @@ using EngineColor = Brevik.Engine.Mathematics.Color;
 namespace Brevik.Engine.Desktop;
 
 /// <summary>Draws the canvases over the 3D view: images, texts, sliders, toggles and the joystick.</summary>
-internal sealed class UiRenderer(TextDrawer text)
+internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
 {
     /// <summary>A pressed control darkens what it draws by this factor.</summary>
     private const float PressedShade = 0.8f;
@@ -43,6 +43,9 @@ internal sealed class UiRenderer(TextDrawer text)
             {
                 case Image { IsActiveAndEnabled: true } image:
                     DrawImage(image, node, shade);
+                    break;
+                case RawImage { IsActiveAndEnabled: true } raw:
+                    DrawRawImage(raw, node, shade);
                     break;
                 case Text { IsActiveAndEnabled: true } label:
                     text.Draw(label.text, node.Rect, label.fontSize * node.Scale, label.alignment, Tint(label.color, node.Alpha, 1f));
@@ -89,6 +92,17 @@ internal sealed class UiRenderer(TextDrawer text)
         {
             Raylib.DrawRectangleRec(rect, color);
         }
+    }
+
+    private void DrawRawImage(RawImage raw, in UiNode node, float shade)
+    {
+        var color = Tint(raw.color, node.Alpha, shade);
+        if (color.A == 0 || raw.texturePath.Length == 0 || !textures.TryGet(raw.texturePath, out var texture))
+        {
+            return;
+        }
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, source, ToRectangle(node.Rect), Vector2.Zero, 0f, color);
     }
 
     private static void DrawSlider(Slider slider, in UiNode node)

@@ -1,10 +1,11 @@
 using System.Globalization;
 using Brevik.Engine.Mathematics;
+using Brevik.Engine.UI;
 using Brevik.Tamsel.Common.Core;
 
 namespace Brevik.Tamsel.Common.Utility;
 
-/// <summary>Free operations shared by the framework and the game; this file: numbers and layer masks.</summary>
+/// <summary>Free operations shared by the framework and the game; this file: numbers, layer masks and colours.</summary>
 public static partial class Extensions
 {
     private const string ZeroModulusDetails = "Right-hand side operand a modulo operation cannot be 0.";
@@ -62,6 +63,9 @@ public static partial class Extensions
 
     /// <summary>True when every bit of <paramref name="shiftedLayer"/> is set in the mask (so 0 always is).</summary>
     public static bool ContainsLayerShifted(this int layerMask, int shiftedLayer) => (layerMask & shiftedLayer) == shiftedLayer;
+
+    /// <summary>Replaces the alpha of a widget's colour, keeping its RGB.</summary>
+    public static void SetColorAlpha(this Graphic image, float alpha) => image.color = image.color.WithAlpha(alpha);
 
     private static string WithSign(bool positive, string text) => positive ? "+" + text : text;
 }

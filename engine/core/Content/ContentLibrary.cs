@@ -75,7 +75,7 @@ public sealed class ContentLibrary
     public T LoadAsset<T>(string path) where T : class
     {
         var asset = Load(path, null, session => session.Asset(path));
-        return asset as T ?? throw new ContentException(path, 0, "", "expected a " + TypeDisplay.Of(typeof(T)) + ", but the file holds a " + TypeDisplay.Of(asset.GetType()));
+        return asset as T ?? throw new ContentException(path, 0, "", "expected " + TypeDisplay.WithArticle(typeof(T)) + ", but the file holds a " + TypeDisplay.Of(asset.GetType()));
     }
 
     /// <summary>The detached root object of the template at <paramref name="path"/>, loaded once; copy it with Instantiate.</summary>

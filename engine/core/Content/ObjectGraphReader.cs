@@ -63,7 +63,7 @@ internal sealed class ObjectGraphReader
         }
         var id = Text(map, "id", "");
         var sceneObject = Yaml.Get(map, "template") is { } templateNode
-            ? Instance(map, templateNode, id)
+            ? Instance(map, templateNode)
             : SceneObject.CreateDetached(Text(map, "name", id.Length > 0 ? id : defaultName));
         if (id.Length > 0 && !_objects.TryAdd(id, sceneObject))
         {
@@ -98,7 +98,7 @@ internal sealed class ObjectGraphReader
         }
     }
 
-    private SceneObject Instance(YamlMappingNode map, YamlNode templateNode, string id)
+    private SceneObject Instance(YamlMappingNode map, YamlNode templateNode)
     {
         var path = Text(map, "template", "");
         var normalized = ContentPath.Normalize(path, out var problem) ?? throw _file.Error(templateNode, "template", problem);
@@ -116,7 +116,7 @@ internal sealed class ObjectGraphReader
         }
         var template = _session.Template(normalized);
         var copy = Objects.Instantiator.CopyDetached(template, new Dictionary<EngineObject, EngineObject>());
-        copy.Name = Text(map, "name", id.Length > 0 ? id : template.Name);
+        copy.Name = Text(map, "name", template.Name);
         if (Yaml.Get(map, "overrides") is { } overrides && !Yaml.IsNull(overrides))
         {
             ReadOverrides(copy, overrides);

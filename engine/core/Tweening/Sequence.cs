@@ -10,6 +10,7 @@ namespace Brevik.Engine.Tweening;
 public sealed class Sequence : Tween
 {
     private readonly List<SequenceEntry> _entries = [];
+    private readonly List<Tween> _tweens = [];
     private double _length;
     private double _lastTweenStart;
 
@@ -18,6 +19,9 @@ public sealed class Sequence : Tween
     }
 
     public override float Duration => (float)_length;
+
+    /// <summary>The tweens this sequence holds, in the order they were added.</summary>
+    public IReadOnlyList<Tween> Tweens => _tweens;
 
     /// <summary>Places <paramref name="tween"/> after everything added so far.</summary>
     public Sequence Append(Tween tween) => AddTween(_length, tween);
@@ -57,9 +61,9 @@ public sealed class Sequence : Tween
 
     private protected override void OnKilled()
     {
-        foreach (var entry in _entries)
+        foreach (var tween in _tweens)
         {
-            entry.Tween?.KillCore();
+            tween.KillCore();
         }
     }
 
@@ -139,6 +143,7 @@ public sealed class Sequence : Tween
             throw new InvalidOperationException("A tween that loops for ever cannot be added to a sequence.");
         }
         tween.AdoptBy(this);
+        _tweens.Add(tween);
         Place(new SequenceEntry(start, tween, null));
         _lastTweenStart = start;
         _length = Math.Max(_length, start + tween.FullDuration);

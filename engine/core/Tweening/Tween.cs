@@ -7,8 +7,8 @@ namespace Brevik.Engine.Tweening;
 
 /// <summary>
 /// Something animated over time: a value tween (<see cref="Tweener"/>) or a <see cref="Sequence"/>.
-/// A new tween joins the current world's tweens and plays from the next tween phase of the frame;
-/// call <see cref="Pause"/> to hold it. Its timeline is the delay, then <see cref="Loops"/> loops of
+/// A new tween joins the current world's tweens and plays: it first advances at the frame's tween phase
+/// (the same frame when made before it, else the next); call <see cref="Pause"/> to hold it. Its timeline is the delay, then <see cref="Loops"/> loops of
 /// <see cref="Duration"/>. When the end is reached the tween completes (<see cref="TweenSettings.OnComplete{T}"/>
 /// callbacks run) and, with auto-kill on, is killed. A routine may yield a tween to wait until it has
 /// completed or been killed.
@@ -86,7 +86,7 @@ public abstract class Tween : IAwaitableOperation
         return Launch(new FloatTween(getter, setter, endValue, duration));
     }
 
-    /// <summary>Kills the tweens of the current world whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>Kills the tweens of the current world whose target is <paramref name="target"/>; returns how many. Tweens inside a sequence go with their sequence.</summary>
     /// <param name="complete">Complete each one first (see <see cref="Kill"/>).</param>
     public static int KillTweensOf(object target, bool complete = false)
     {

@@ -57,6 +57,8 @@ public sealed class SequenceTests : IDisposable
             .AppendCallback(() => Note("outer"));
 
         Assert.Equal(1f, outer.Duration);
+        Assert.Equal(3, outer.Tweens.Count);
+        Assert.Same(inner, outer.Tweens[1]);
         _fixture.Frames(2);
         Assert.Equal(-1f, _y);
         _fixture.Frames(2);
@@ -83,6 +85,26 @@ public sealed class SequenceTests : IDisposable
 
         Assert.Equal(["begin x0 y0", "begin x0 y0"], _events);
         Assert.Equal((1f, 1f), (_x, _y));
+    }
+
+    [Fact]
+    public void Restarting_a_kept_sequence_puts_every_part_back_and_runs_its_callbacks_again()
+    {
+        var sequence = Tween.Sequence()
+            .Append(X(1f, 0.25f))
+            .Append(Y(1f, 0.25f))
+            .AppendCallback(() => Note("end"))
+            .SetAutoKill(false);
+        _fixture.Frames(3);
+        Assert.True(sequence.IsComplete);
+
+        sequence.Restart();
+        Assert.Equal((0f, 0f), (_x, _y));
+        _fixture.Frames(1);
+        Assert.Equal((1f, 0f), (_x, _y));
+        _fixture.Frames(1);
+
+        Assert.Equal(["end x1 y1", "end x1 y1"], _events);
     }
 
     [Fact]

@@ -32,8 +32,14 @@ public abstract class FrameworkFixture : IDisposable
         return asset;
     }
 
+    /// <summary>Extra clean-up of a test class, run before its assets are destroyed.</summary>
+    protected virtual void CleanUp()
+    {
+    }
+
     public void Dispose()
     {
+        CleanUp();
         foreach (var asset in _assets)
         {
             EngineObject.DestroyNow(asset);

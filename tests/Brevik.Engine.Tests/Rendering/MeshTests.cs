@@ -1,0 +1,116 @@
+using System.Numerics;
+using Brevik.Engine.Jobs;
+using Brevik.Engine.Mathematics;
+using Brevik.Engine.Rendering;
+
+namespace Brevik.Engine.Tests.Rendering;
+
+public class MeshTests
+{
+    [Fact]
+    public void RefillingFromNativeListsAllocatesNothingOnceLargeEnough()
+    {
+        using var positions = new NativeList<Vector3>(0, "positions");
+        using var normals = new NativeList<Vector3>(0, "normals");
+        using var channel = new NativeList<Vector4>(0, "channel");
+        using var colours = new NativeList<Vector4>(0, "colours");
+        using var indices = new NativeList<int>(0, "indices");
+        for (var i = 0; i < 300; i++)
+        {
+            positions.Add(new Vector3(i, i % 7, -i));
+            normals.Add(Vector3.UnitY);
+            channel.Add(new Vector4(i, 0, 0, 0));
+            colours.Add(Vector4.One);
+            indices.Add(i);
+        }
+        var mesh = new Mesh("refilled");
+        Fill(mesh, positions, normals, channel, colours, indices);
+        positions.Resize(270);
+        normals.Resize(270);
+        channel.Resize(270);
+        colours.Resize(270);
+        indices.Resize(270);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Fill(mesh, positions, normals, channel, colours, indices);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(270, mesh.VertexCount);
+        Assert.Equal(270, mesh.GetIndexCount(0));
+        Assert.Equal(new Vector3(269, 3, -269), mesh.Positions[269]);
+        Assert.Equal(Bounds.FromMinMax(new Vector3(0, 0, -269), new Vector3(269, 6, 0)), mesh.Bounds);
+    }
+
+    private static void Fill(Mesh mesh, NativeList<Vector3> positions, NativeList<Vector3> normals, NativeList<Vector4> channel,
+        NativeList<Vector4> colours, NativeList<int> indices)
+    {
+        mesh.Clear();
+        mesh.SetPositions(positions);
+        mesh.SetNormals(normals);
+        mesh.SetTangents(channel);
+        mesh.SetIndices(indices);
+        mesh.SetTextureChannel(0, channel);
+        mesh.SetTextureChannel(1, channel);
+        mesh.SetColors(colours);
+    }
+
+    [Fact]
+    public void EveryChangeBumpsTheVersion()
+    {
+        var mesh = new Mesh("versioned");
+        var seen = mesh.Version;
+        Action[] changes =
+        [
+            () => mesh.SetPositions([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]),
+            () => mesh.SetNormals([Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]),
+            () => mesh.SetIndices([0, 1, 2]),
+            () => mesh.Bounds = new Bounds(Vector3.One, Vector3.One),
+            () => mesh.SetColors([Color.Red, Color.Green, Color.Blue]),
+            mesh.Clear,
+        ];
+        foreach (var change in changes)
+        {
+            change();
+            Assert.True(mesh.Version > seen);
+            seen = mesh.Version;
+        }
+        Assert.Equal(0, mesh.VertexCount);
+        Assert.Equal(0, mesh.SubMeshCount);
+    }
+
+    [Fact]
+    public void AttributesFollowTheVertexCount()
+    {
+        var mesh = new Mesh("body");
+        mesh.SetPositions([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
+        mesh.SetNormals([Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]);
+        var error = Assert.Throws<ArgumentException>(() => mesh.SetTangents([Vector4.One]));
+        Assert.StartsWith("Mesh 'body': 1 tangents given for 3 vertices.", error.Message, StringComparison.Ordinal);
+
+        mesh.SetPositions([Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.One]);
+        Assert.Equal(0, mesh.Normals.Length);
+        mesh.SetPositions([Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.One]);
+        mesh.SetNormals([]);
+        Assert.Equal(4, mesh.VertexCount);
+    }
+
+    [Fact]
+    public void IndicesAreCheckedAndKeptPerSubMesh()
+    {
+        var mesh = new Mesh("parts");
+        mesh.SetPositions([Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.One]);
+        Assert.StartsWith("Mesh 'parts': index 4 of sub-mesh 0 is outside its 4 vertices.",
+            Assert.Throws<ArgumentException>(() => mesh.SetIndices([0, 1, 4])).Message, StringComparison.Ordinal);
+        Assert.StartsWith("Mesh 'parts': sub-mesh 1 gets 2 indices, not a multiple of 3.",
+            Assert.Throws<ArgumentException>(() => mesh.SetIndices([0, 1], 1)).Message, StringComparison.Ordinal);
+
+        mesh.SetIndices([1, 2, 3], 2);
+        Assert.Equal(3, mesh.SubMeshCount);
+        Assert.Equal(0, mesh.GetIndexCount(0));
+        Assert.Equal([1, 2, 3], mesh.GetIndices(2).ToArray());
+        Assert.StartsWith("Mesh 'parts' has 3 sub-meshes; there is no sub-mesh 3.",
+            Assert.Throws<ArgumentOutOfRangeException>(() => mesh.GetIndexCount(3)).Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.GetTextureChannel(2));
+    }
+}
