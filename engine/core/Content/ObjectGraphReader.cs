@@ -101,15 +101,8 @@ internal sealed class ObjectGraphReader
     private SceneObject Instance(YamlMappingNode map, YamlNode templateNode)
     {
         var path = Text(map, "template", "");
-        var normalized = ContentPath.Normalize(path, out var problem) ?? throw _file.Error(templateNode, "template", problem);
-        if (!normalized.EndsWith(ContentLibrary.TemplateExtension, StringComparison.Ordinal))
-        {
-            throw _file.Error(templateNode, "template", "expected a path ending in " + ContentLibrary.TemplateExtension + ", found '" + path + "'");
-        }
-        if (_session.Library.ResolveFile(normalized, out problem) is null)
-        {
-            throw _file.Error(templateNode, "template", problem);
-        }
+        var normalized = _session.Library.CheckFile(path, ContentLibrary.TemplateExtension, out var problem)
+            ?? throw _file.Error(templateNode, "template", problem);
         if (_session.IsBuildingTemplate(normalized))
         {
             throw _file.Error(templateNode, "template", "the template '" + normalized + "' contains an instance of itself");
