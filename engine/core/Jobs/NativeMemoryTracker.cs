@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 
 namespace Brevik.Engine.Jobs;
@@ -79,7 +78,7 @@ public static class NativeMemoryTracker
         var id = Interlocked.Increment(ref _nextId);
 #if DEBUG
         // Skip the buffer's own constructors so the stack starts at the code that asked for it.
-        var stack = new StackTrace(3, fNeedFileInfo: true).ToString();
+        var stack = new System.Diagnostics.StackTrace(3, fNeedFileInfo: true).ToString();
 #else
         var stack = "";
 #endif
