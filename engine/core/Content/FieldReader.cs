@@ -133,13 +133,13 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
         {
             return ReadReference(type, node, field);
         }
-        if (ContentTypes.IsAllowed(type) && (type.IsInterface || type.IsAbstract))
+        if (ContentTypes.IsAllowed(type) && type.IsInterface)
         {
             return node is YamlMappingNode map && Yaml.Get(map, "type") is not null
                 ? ReadRecord(type, node, field)
                 : ReadReference(type, node, field);
         }
-        if (SerializedFields.IsValueRecord(type) && ContentTypes.IsAllowed(type))
+        if ((SerializedFields.IsValueRecord(type) || type.IsAbstract) && ContentTypes.IsAllowed(type))
         {
             return ReadRecord(type, node, field);
         }
@@ -249,7 +249,7 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
             {
                 throw file.Error(node, field, "expected " + expected + ", found " + Yaml.Describe(node));
             }
-            result = type == typeof(float) ? (float)value : value;
+            result = type == typeof(float) ? (object)(float)value : value;
         }
         if (range is not null && !range.Contains(value))
         {
@@ -417,7 +417,7 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
                 ?? throw file.Error(typeNode, field + ".type", problem);
             if (!SerializedFields.IsValueRecord(named) || !declared.IsAssignableFrom(named) || named.IsAbstract)
             {
-                throw file.Error(typeNode, field + ".type", "expected a [Serializable] value type that is a " + TypeDisplay.Of(declared) + ", found " + TypeDisplay.Of(named));
+                throw file.Error(typeNode, field + ".type", "expected a [Serializable] value type that is " + TypeDisplay.WithArticle(declared) + ", found " + TypeDisplay.Of(named));
             }
             type = named;
         }
@@ -507,23 +507,14 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
 
     private static string Mismatch(object found, Type type, string text) => found switch
     {
-        SceneObject sceneObject => "expected a " + TypeDisplay.Of(type) + ", but '" + text + "' (" + sceneObject.Name + ") has no component that is one",
-        _ when type.IsInterface => "expected a " + TypeDisplay.Of(type) + ", but '" + text + "' is a " + TypeDisplay.Of(found.GetType()) + ", which does not implement it",
-        _ => "expected a " + TypeDisplay.Of(type) + ", but '" + text + "' is a " + TypeDisplay.Of(found.GetType()),
+        SceneObject sceneObject => "expected " + TypeDisplay.WithArticle(type) + ", but '" + text + "' (" + sceneObject.Name + ") has no component that is one",
+        _ when type.IsInterface => "expected " + TypeDisplay.WithArticle(type) + ", but '" + text + "' is " + TypeDisplay.WithArticle(found.GetType()) + ", which does not implement it",
+        _ => "expected " + TypeDisplay.WithArticle(type) + ", but '" + text + "' is " + TypeDisplay.WithArticle(found.GetType()),
     };
 
     /// <summary>A normalized path to a file that exists inside the content root (with <paramref name="extension"/> when given).</summary>
-    private string ExistingFile(string path, YamlNode node, string field, string? extension)
-    {
-        var normalized = ContentPath.Normalize(path, out var problem) ?? throw file.Error(node, field, problem);
-        if (extension is not null && !normalized.EndsWith(extension, StringComparison.Ordinal))
-        {
-            throw file.Error(node, field, "expected a path ending in " + extension + ", found '" + path + "'");
-        }
-        return session.Library.ResolveFile(normalized, out problem) is not null
-            ? normalized
-            : throw file.Error(node, field, problem);
-    }
+    private string ExistingFile(string path, YamlNode node, string field, string? extension) =>
+        session.Library.CheckFile(path, extension, out var problem) ?? throw file.Error(node, field, problem);
 
     /// <summary>A list of targets: { target: { ref: id/Component } (or ref: id/Component), method: Name, argument: value }.</summary>
     private SerializedEventBase ReadEvent(Type type, YamlNode node, string field)
@@ -552,18 +543,17 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
             throw file.Error(node, field, "expected a target { target: { ref: id/Component }, method: Name, argument: value }, found " + Yaml.Describe(node));
         }
         var target = new SerializedEventTarget();
+        object? found = null;
         YamlNode? argument = null;
         foreach (var (keyNode, valueNode) in map.Children)
         {
             switch (Yaml.KeyText(keyNode))
             {
                 case "target":
-                    target.target = (Component?)ReadReference(typeof(Component), valueNode, field + ".target");
+                    found = ReadReference(typeof(EngineObject), valueNode, field + ".target");
                     break;
                 case "ref":
-                    var path = Scalar(valueNode, field + ".ref", "an object path");
-                    target.target = Narrow(ResolveObject(path, valueNode, field + ".ref"), typeof(Component)) as Component
-                        ?? throw file.Error(valueNode, field + ".ref", "expected a component, but '" + path + "' is an object; name its component as id/Component");
+                    found = ResolveObject(Scalar(valueNode, field + ".ref", "an object path"), valueNode, field + ".ref");
                     break;
                 case "method":
                     target.method = Scalar(valueNode, field + ".method", "a method name");
@@ -575,15 +565,34 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
                     throw file.Error(keyNode, field, "expected the keys target (or ref), method and argument, found " + Yaml.Describe(keyNode));
             }
         }
-        if (target.target is null)
+        target.target = found switch
         {
-            throw file.Error(node, field, "expected a target component: target: { ref: id/Component }");
-        }
+            Component component => component,
+            SceneObject sceneObject => ComponentWithMethod(sceneObject, target.method)
+                ?? throw file.Error(node, field, "'" + sceneObject.Name + "' has no component with a public method '" + target.method + "'"),
+            _ => throw file.Error(node, field, "expected a target component: target: { ref: id/Component }"),
+        };
         if (argument is not null)
         {
             target.argument = ReadArgument(target.target.GetType(), target.method, argument, field + ".argument");
         }
         return target;
+    }
+
+    /// <summary>An event naming an object calls the first of its components that has the method.</summary>
+    private static Component? ComponentWithMethod(SceneObject sceneObject, string method)
+    {
+        foreach (var component in sceneObject.Components)
+        {
+            foreach (var candidate in component.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (candidate.Name == method)
+                {
+                    return component;
+                }
+            }
+        }
+        return null;
     }
 
     /// <summary>The argument read as the parameter of the first one-argument overload it fits.</summary>

@@ -63,7 +63,7 @@ internal sealed class ObjectGraphReader
         }
         var id = Text(map, "id", "");
         var sceneObject = Yaml.Get(map, "template") is { } templateNode
-            ? Instance(map, templateNode, id)
+            ? Instance(map, templateNode)
             : SceneObject.CreateDetached(Text(map, "name", id.Length > 0 ? id : defaultName));
         if (id.Length > 0 && !_objects.TryAdd(id, sceneObject))
         {
@@ -98,25 +98,18 @@ internal sealed class ObjectGraphReader
         }
     }
 
-    private SceneObject Instance(YamlMappingNode map, YamlNode templateNode, string id)
+    private SceneObject Instance(YamlMappingNode map, YamlNode templateNode)
     {
         var path = Text(map, "template", "");
-        var normalized = ContentPath.Normalize(path, out var problem) ?? throw _file.Error(templateNode, "template", problem);
-        if (!normalized.EndsWith(ContentLibrary.TemplateExtension, StringComparison.Ordinal))
-        {
-            throw _file.Error(templateNode, "template", "expected a path ending in " + ContentLibrary.TemplateExtension + ", found '" + path + "'");
-        }
-        if (_session.Library.ResolveFile(normalized, out problem) is null)
-        {
-            throw _file.Error(templateNode, "template", problem);
-        }
+        var normalized = _session.Library.CheckFile(path, ContentLibrary.TemplateExtension, out var problem)
+            ?? throw _file.Error(templateNode, "template", problem);
         if (_session.IsBuildingTemplate(normalized))
         {
             throw _file.Error(templateNode, "template", "the template '" + normalized + "' contains an instance of itself");
         }
         var template = _session.Template(normalized);
         var copy = Objects.Instantiator.CopyDetached(template, new Dictionary<EngineObject, EngineObject>());
-        copy.Name = Text(map, "name", id.Length > 0 ? id : template.Name);
+        copy.Name = Text(map, "name", template.Name);
         if (Yaml.Get(map, "overrides") is { } overrides && !Yaml.IsNull(overrides))
         {
             ReadOverrides(copy, overrides);

@@ -3,6 +3,13 @@ namespace Brevik.Engine.Content;
 /// <summary>Type names as content files spell them: simple names, generics as Name&lt;Arg, Arg&gt;.</summary>
 internal static class TypeDisplay
 {
+    /// <summary>The name with "a" or "an" before it, for messages.</summary>
+    public static string WithArticle(Type type)
+    {
+        var name = Of(type);
+        return ("AEIOU".Contains(name[0], StringComparison.Ordinal) ? "an " : "a ") + name;
+    }
+
     public static string Of(Type type)
     {
         if (type.IsArray)

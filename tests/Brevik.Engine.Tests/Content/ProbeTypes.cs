@@ -59,6 +59,8 @@ public sealed class ProbeAsset : Asset
 
     [NonSerialized]
     public int notAuthored;
+
+    public Uri? link;
 }
 
 [Flags]
@@ -134,7 +136,12 @@ public sealed class ProbeComponent : Behaviour, IProbeService
 
     public string Id => id;
 
+    /// <summary>Creation callbacks run so far, to show that failed loads create nothing.</summary>
+    public static int CreatedCount { get; set; }
+
     public List<string> Calls { get; } = [];
+
+    protected override void OnCreated() => CreatedCount++;
 
     public void Poke() => Calls.Add("Poke");
 

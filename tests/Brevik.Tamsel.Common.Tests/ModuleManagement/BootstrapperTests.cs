@@ -98,7 +98,7 @@ public sealed class BootstrapperTests : FrameworkFixture
         Assert.Equal(60, World.Time.TargetFrameRate);
         Assert.True(EventBusConfigModule.Instance.LogEmit);
         Assert.Equal(
-            ["EventBusConfigModule", "StartupConfigurator"],
+            ["EventBusConfigModule", "StartupConfigurator", "SplashScreenConfigModule"],
             Utils.LoadSingleResource<ModuleRegistry>("").modules.Select(m => m.GetType().Name));
     }
 

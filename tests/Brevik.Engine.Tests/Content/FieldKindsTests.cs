@@ -1,0 +1,103 @@
+using System.Numerics;
+using Brevik.Engine.Mathematics;
+using Brevik.Engine.Platform;
+
+namespace Brevik.Engine.Tests.Content;
+
+public sealed class FieldKindsTests
+{
+    private static readonly (string, string)[] Neighbours =
+    [
+        ("other/O.asset.yaml", "type: ProbeAsset\ncount: 7\n"),
+        ("svc/S.asset.yaml", "type: ProbeServiceAsset\nid: s\n"),
+        ("gen/G.asset.yaml", "type: ProbeGeneric<ProbeRecord>\nvalue: { label: inside }\n"),
+        ("templates/T.template.yaml", "name: Spawned\ncomponents:\n  - type: ProbeComponent\n    id: t\n"),
+        ("scenes/Level.scene.yaml", "objects: []\n"),
+    ];
+
+    public static TheoryData<string, Func<ProbeAsset, object?>, object?> Cases => new()
+    {
+        { "count: 42", a => a.count, 42 },
+        { "count: -7", a => a.count, -7 },
+        { "big: 9000000000", a => a.big, 9_000_000_000L },
+        { "small: 255", a => a.small, (byte)255 },
+        { "speed: 2.5", a => a.speed, 2.5f },
+        { "speed: 3", a => a.speed, 3f },
+        { "speed: -.inf", a => a.speed, float.NegativeInfinity },
+        { "precise: 1e-3", a => a.precise, 0.001 },
+        { "flag: true", a => a.flag, true },
+        { "title: Hello world", a => a.title, "Hello world" },
+        { "title: \"quoted: 1\"", a => a.title, "quoted: 1" },
+        { "title: ''", a => a.title, "" },
+        { "maybe: ~", a => a.maybe, null },
+        { "letter: Q", a => a.letter, 'Q' },
+        { "platform: Android", a => a.platform, PlatformId.Android },
+        { "layers: [Ground, Air]", a => a.layers, ProbeLayers.Ground | ProbeLayers.Air },
+        { "layers: Ground, Water", a => a.layers, ProbeLayers.Ground | ProbeLayers.Water },
+        { "size: [1, 2]", a => a.size, new Vector2(1, 2) },
+        { "offset: [1, 2, 3]", a => a.offset, new Vector3(1, 2, 3) },
+        { "offset: { y: 2 }", a => a.offset, new Vector3(0, 2, 0) },
+        { "plane: [1, 2, 3, 4]", a => a.plane, new Vector4(1, 2, 3, 4) },
+        { "turn: [10, 20, 30]", a => a.turn, MathUtil.Euler(10, 20, 30) },
+        { "turn: { euler: [0, 90, 0] }", a => a.turn, MathUtil.Euler(0, 90, 0) },
+        { "turn: [0, 0, 0, 2]", a => a.turn, Quaternion.Identity },
+        { "tint: '#FF000080'", a => a.tint, new Color(1, 0, 0, 128 / 255f) },
+        { "tint: '#00FF00'", a => a.tint, Color.Green },
+        { "tint: [0.5, 0.25, 1]", a => a.tint, new Color(0.5f, 0.25f, 1, 1) },
+        { "numbers: [1, 2, 3]", a => a.numbers, new[] { 1, 2, 3 } },
+        { "numbers: ~", a => a.numbers, Array.Empty<int>() },
+        { "names: [a, b]", a => a.names.ToArray(), new[] { "a", "b" } },
+        { "rates: { Linux: 60, Android: 30 }", a => a.rates[PlatformId.Android] * 1000 + a.rates[PlatformId.Linux], 30_060 },
+        { "groups: { a: [1, 2], b: [] }", a => a.groups["a"].Sum() * 10 + a.groups["b"].Count, 30 },
+        { "record: { label: x, where: [1, 0, 0] }", a => (a.record.label, a.record.weight, a.record.where), ("x", 1, Vector3.UnitX) },
+        { "pair: { a: 1, b: 2.5 }", a => a.pair, new ProbeStruct { a = 1, b = 2.5f } },
+        { "records: [{ label: a }, { label: b, weight: 3 }]", a => string.Join(",", a.records.Select(r => r.label + r.weight)), "a1,b3" },
+        { "shape: { type: ProbeCircle, size: 1, radius: 2 }", a => ((ProbeCircle)a.shape!).radius + a.shape.size * 10, 12f },
+        { "optional: 5", a => a.optional, 5 },
+        { "optional: ~", a => a.optional, null },
+        { "scene: scenes/Level.scene.yaml", a => (a.scene.ScenePath, a.scene.SceneName), ("scenes/Level.scene.yaml", "Level") },
+        { "other: { asset: other/O.asset.yaml }", a => a.other!.count, 7 },
+        { "others: [{ asset: other/O.asset.yaml }, ~]", a => (a.others[0].count, a.others[1]), (7, (ProbeAsset?)null) },
+        { "service: { asset: svc/S.asset.yaml }", a => a.service!.Id, "s" },
+        { "prefab: { template: templates/T.template.yaml }", a => (a.prefab!.Name, a.prefab.IsDetached), ("Spawned", true) },
+        { "prefabPart: { template: templates/T.template.yaml }", a => a.prefabPart!.id, "t" },
+        { "generic: { asset: gen/G.asset.yaml }", a => a.generic!.value!.label, "inside" },
+        { "ranged: 10", a => a.ranged, 10f },
+        { "rangedList: [1, 3]", a => a.rangedList.Sum(), 4 },
+        { "_hidden: 4", a => a.Hidden, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_field_kind_reads_from_content(string yaml, Func<ProbeAsset, object?> read, object? expected)
+    {
+        using var content = new ContentFolder([.. Neighbours, ("Resources/P.asset.yaml", "type: ProbeAsset\n" + yaml + "\n")]);
+
+        var asset = content.Library.LoadAsset<ProbeAsset>("Resources/P.asset.yaml");
+
+        Assert.Equal(expected, read(asset));
+    }
+
+    [Fact]
+    public void Fields_not_named_in_the_file_keep_their_defaults()
+    {
+        using var content = new ContentFolder(("P.asset.yaml", "type: ProbeAsset\ncount: 1\n"));
+
+        var asset = content.Library.LoadAsset<ProbeAsset>("P.asset.yaml");
+
+        Assert.Equal((1f, "untitled", "set", Color.White, "default"), (asset.speed, asset.title, asset.maybe, asset.tint, asset.record.label));
+    }
+
+    [Fact]
+    public void Assets_that_refer_to_each_other_in_a_cycle_share_one_instance_each()
+    {
+        using var content = new ContentFolder(
+            ("A.asset.yaml", "type: ProbeAsset\ncount: 1\nother: { asset: B.asset.yaml }\n"),
+            ("B.asset.yaml", "type: ProbeAsset\ncount: 2\nother: { asset: A.asset.yaml }\n"));
+
+        var a = content.Library.LoadAsset<ProbeAsset>("A.asset.yaml");
+
+        Assert.Same(a, a.other!.other);
+        Assert.Same(a.other, content.Library.LoadAsset<ProbeAsset>("B.asset.yaml"));
+    }
+}
