@@ -89,6 +89,18 @@ public sealed class FieldKindsTests
     }
 
     [Fact]
+    public void Files_other_than_yaml_assets_load_through_the_reader_for_their_extension()
+    {
+        using var content = new ContentFolder(("textures/logo.txt", "pixels"), ("P.asset.yaml", "type: ProbeAsset\nother: { asset: textures/logo.txt }\n"));
+        content.Library.AddAssetReader(".txt", path => new ProbeAsset { title = File.ReadAllText(path) });
+
+        var logo = content.Library.LoadAsset<ProbeAsset>("P.asset.yaml").other!;
+
+        Assert.Equal(("pixels", "logo", "textures/logo.txt"), (logo.title, logo.Name, logo.ContentPath));
+        Assert.Same(logo, content.Library.LoadAsset<ProbeAsset>("textures/logo.txt"));
+    }
+
+    [Fact]
     public void Assets_that_refer_to_each_other_in_a_cycle_share_one_instance_each()
     {
         using var content = new ContentFolder(
