@@ -388,13 +388,14 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
         var arguments = type.GetGenericArguments();
         foreach (var (keyNode, valueNode) in map.Children)
         {
-            var key = Read(arguments[0], keyNode, field + " key", null)
-                ?? throw file.Error(keyNode, field, "expected a key, found nothing");
+            var label = field + "[" + Yaml.KeyText(keyNode) + "]";
+            var key = Read(arguments[0], keyNode, label, null)
+                ?? throw file.Error(keyNode, label, "expected a key, found nothing");
             if (dictionary.Contains(key))
             {
                 throw file.Error(keyNode, field, "the key '" + key + "' appears twice");
             }
-            dictionary[key] = Read(arguments[1], valueNode, field + "[" + Yaml.KeyText(keyNode) + "]", range);
+            dictionary[key] = Read(arguments[1], valueNode, label, range);
         }
         return dictionary;
     }
