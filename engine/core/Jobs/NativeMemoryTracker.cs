@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 
 namespace Brevik.Engine.Jobs;
@@ -74,12 +73,26 @@ public static class NativeMemoryTracker
         return text.ToString();
     }
 
+    /// <summary>
+    /// Logs the leak report as a warning when buffers allocated from <paramref name="allocatedFrom"/> on
+    /// are still alive (hosts call it at shutdown); returns how many there are.
+    /// </summary>
+    public static int LogLeaks(long allocatedFrom = 0)
+    {
+        var count = GetLiveBuffers(allocatedFrom).Count;
+        if (count > 0)
+        {
+            Logging.Log.Warning(GetLeakReport(allocatedFrom));
+        }
+        return count;
+    }
+
     internal static long Register(NativeBufferState state)
     {
         var id = Interlocked.Increment(ref _nextId);
 #if DEBUG
         // Skip the buffer's own constructors so the stack starts at the code that asked for it.
-        var stack = new StackTrace(3, fNeedFileInfo: true).ToString();
+        var stack = new System.Diagnostics.StackTrace(3, fNeedFileInfo: true).ToString();
 #else
         var stack = "";
 #endif

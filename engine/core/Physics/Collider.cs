@@ -35,6 +35,12 @@ public abstract class Collider : Behaviour
     /// <summary>The lossy scale the shapes were built for.</summary>
     internal Vector3 AppliedScale { get; set; }
 
+    /// <summary>False for shapes without mass, which keep their own static body even beside a rigid body.</summary>
+    internal virtual bool MovesWithRigidBody => true;
+
+    /// <summary>The shapes no longer match the settings (the scale is checked separately).</summary>
+    internal virtual bool NeedsRefresh => ShapeDirty;
+
     /// <summary>Fills <see cref="Shapes"/> for the object's current lossy scale.</summary>
     internal abstract void BuildShapes(Vector3 scale);
 

@@ -130,7 +130,7 @@ public sealed class PhysicsWorld : IFrameService
         {
             return;
         }
-        var rigidBody = collider.SceneObject.GetComponent<RigidBody>();
+        var rigidBody = collider.MovesWithRigidBody ? collider.SceneObject.GetComponent<RigidBody>() : null;
         Attach(collider, rigidBody?.Link ?? CreateOwnBody(collider.Transform));
     }
 
@@ -161,7 +161,7 @@ public sealed class PhysicsWorld : IFrameService
         rigidBody.SceneObject.GetComponents(_scratch);
         foreach (var collider in _scratch)
         {
-            if (collider.Link is { Component: null })
+            if (collider.Link is { Component: null } && collider.MovesWithRigidBody)
             {
                 Detach(collider);
                 Attach(collider, body);
@@ -230,7 +230,7 @@ public sealed class PhysicsWorld : IFrameService
     {
         foreach (var collider in body.Colliders)
         {
-            if (collider.ShapeDirty)
+            if (collider.NeedsRefresh)
             {
                 return true;
             }
@@ -292,7 +292,7 @@ public sealed class PhysicsWorld : IFrameService
         for (var i = 0; i < body.Colliders.Count; i++)
         {
             var collider = body.Colliders[i];
-            if (!collider.ShapeDirty && collider.AppliedScale == scale)
+            if (!collider.NeedsRefresh && collider.AppliedScale == scale)
             {
                 continue;
             }
