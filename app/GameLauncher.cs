@@ -1,3 +1,4 @@
+using Brevik.Engine.Desktop;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Hosting;
 using Brevik.Engine.Logging;
@@ -16,6 +17,12 @@ internal static class GameLauncher
         if (file is not null)
         {
             Log.AddSink(file);
+        }
+        // Without a usable display, opening the window would crash the process: say so before any work.
+        if (!settings.Headless && !DisplayCheck.TryOpen(out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            return DesktopHost.NoDisplayExitCode;
         }
         if (settings.Seed is { } seed)
         {
@@ -45,13 +52,16 @@ internal static class GameLauncher
         return firstSceneFailed ? 1 : exitCode;
     }
 
-    private static int RunWindowed(World world, LaunchSettings settings)
-    {
-        _ = world;
-        _ = settings;
-        Console.Error.WriteLine("This build has no window yet; run with --headless.");
-        return 2;
-    }
+    private static int RunWindowed(World world, LaunchSettings settings) =>
+        DesktopHost.Run(world, new DesktopOptions
+        {
+            Title = "Bead Snake",
+            WindowSize = settings.WindowSize,
+            FrameLimit = settings.Frames ?? 0,
+            ScreenshotPath = settings.ScreenshotPath,
+            ContentRoot = settings.ContentRoot,
+            FontPath = Path.Combine(settings.ContentRoot, "fonts", "DejaVuSans-Bold.ttf"),
+        });
 
     private static int RunHeadless(World world, LaunchSettings settings)
     {

@@ -34,12 +34,11 @@ public sealed class DesktopHost : IDisposable
     private readonly Func<Vector3, Vector2?> _project;
     private int _appliedFrameRate = -1;
 
-    private DesktopHost(World world, DesktopOptions options)
+    private DesktopHost(World world, DesktopOptions options, WindowMode window)
     {
         _world = world;
         _options = options;
-        RaylibLog.Install(options.VerboseNativeLog);
-        _window = WindowMode.Open(options);
+        _window = window;
         // Escape belongs to the game (its pause menu), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _text = new TextDrawer(options.FontPath);
@@ -65,7 +64,16 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine(problem);
             return NoDisplayExitCode;
         }
-        using var host = new DesktopHost(world, options);
+        RaylibLog.Install(options.VerboseNativeLog);
+        var window = WindowMode.Open(options);
+        if (window is null)
+        {
+            // The display went away between the check and the window (or refused the window).
+            Console.Error.WriteLine("Cannot open a window: the display refused it (see the log above)." + DisplayCheck.Advice);
+            world.Shutdown();
+            return NoDisplayExitCode;
+        }
+        using var host = new DesktopHost(world, options, window);
         return host.Loop();
     }
 

@@ -8,7 +8,7 @@ namespace Brevik.Engine.Desktop;
 /// </summary>
 public static unsafe class DisplayCheck
 {
-    private const string Advice = " To play without a screen, run under a virtual display: xvfb-run -a dotnet run --project app (or pass --headless).";
+    internal const string Advice = " To play without a screen, run under a virtual display: xvfb-run -a dotnet run --project app (or pass --headless).";
 
     /// <summary>True when a window can open; otherwise <paramref name="problem"/> says what is missing.</summary>
     public static bool TryOpen(out string problem)
