@@ -66,6 +66,7 @@ public sealed class DesktopHost : IDisposable
         }
         RaylibLog.Install(options.VerboseNativeLog);
         var window = WindowMode.Open(options);
+        DisplayCheck.Release();
         if (window is null)
         {
             // The display went away between the check and the window (or refused the window).

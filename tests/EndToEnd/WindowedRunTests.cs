@@ -65,25 +65,20 @@ public sealed class WindowedRunTests : IDisposable
     {
         var shot = Path.Combine(_folder, "shots", shotName);
         var prefs = Path.Combine(_folder, "prefs.json");
-        for (var attempt = 1; ; attempt++)
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // -a searches for a free display from -n on; a random start keeps runs that share the machine
+        // from all racing for the default :99.
+        var firstDisplay = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "dotnet", AppProcess.ProgramPath,
+            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--prefs", prefs })
         {
-            var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", AppProcess.ProgramPath,
-                "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--prefs", prefs })
-            {
-                start.ArgumentList.Add(argument);
-            }
-            start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-            var (exitCode, output, errors) = Run(start);
-            // xvfb-run -a can lose a race for a display number to another run on the machine: try once more.
-            if (exitCode == 3 && attempt == 1)
-            {
-                continue;
-            }
-            Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output + errors);
-            Assert.Contains("DesktopHost: screenshot saved to", output, StringComparison.Ordinal);
-            return PngImage.Load(shot);
+            start.ArgumentList.Add(argument);
         }
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        var (exitCode, output, errors) = Run(start);
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output + errors);
+        Assert.Contains("DesktopHost: screenshot saved to", output, StringComparison.Ordinal);
+        return PngImage.Load(shot);
     }
 
     private static ProcessStartInfo AppStart(params string[] arguments)
