@@ -41,8 +41,16 @@ internal static class GameLauncher
                 world.Application.Quit();
             }
         };
-        var exitCode = settings.Headless ? RunHeadless(world, settings) : StartUp.RunWindowed(world, settings);
+        var exitCode = settings.Headless ? RunHeadless(world, settings) : RunWindowed(world, settings);
         return firstSceneFailed ? 1 : exitCode;
+    }
+
+    private static int RunWindowed(World world, LaunchSettings settings)
+    {
+        _ = world;
+        _ = settings;
+        Console.Error.WriteLine("This build has no window yet; run with --headless.");
+        return 2;
     }
 
     private static int RunHeadless(World world, LaunchSettings settings)
