@@ -18,10 +18,11 @@ internal static class CommandLine
         var log = new Option<string?>("--log") { Description = "Also write the log to PATH." };
         var windowed = new Option<(int, int)?>("--windowed") { Description = "Open a window of WxH pixels, for example 1280x720.", CustomParser = ParseSize };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot steers, for demos and soak runs." };
+        var content = new Option<string?>("--content") { Description = "Play the content folder at PATH instead of the one beside the program." };
 
         var root = new RootCommand("Play the snake game.")
         {
-            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay,
+            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, content,
         };
         root.SetAction(result => run(new LaunchSettings
         {
@@ -34,6 +35,7 @@ internal static class CommandLine
             LogPath = result.GetValue(log),
             WindowSize = result.GetValue(windowed),
             Autoplay = result.GetValue(autoplay),
+            ContentRoot = result.GetValue(content) ?? LaunchSettings.DefaultContentRoot,
         }));
         return root;
     }

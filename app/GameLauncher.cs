@@ -1,5 +1,7 @@
+using Brevik.Engine.Desktop;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Hosting;
+using Brevik.Engine.Jobs;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Platform;
 
@@ -16,6 +18,12 @@ internal static class GameLauncher
         if (file is not null)
         {
             Log.AddSink(file);
+        }
+        // Without a usable display, opening the window would crash the process: say so before any work.
+        if (!settings.Headless && !DisplayCheck.TryOpen(out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            return DesktopHost.NoDisplayExitCode;
         }
         if (settings.Seed is { } seed)
         {
@@ -41,9 +49,21 @@ internal static class GameLauncher
                 world.Application.Quit();
             }
         };
-        var exitCode = settings.Headless ? RunHeadless(world, settings) : StartUp.RunWindowed(world, settings);
+        var exitCode = settings.Headless ? RunHeadless(world, settings) : RunWindowed(world, settings);
+        NativeMemoryTracker.LogLeaks();
         return firstSceneFailed ? 1 : exitCode;
     }
+
+    private static int RunWindowed(World world, LaunchSettings settings) =>
+        DesktopHost.Run(world, new DesktopOptions
+        {
+            Title = "Bead Snake",
+            WindowSize = settings.WindowSize,
+            FrameLimit = settings.Frames ?? 0,
+            ScreenshotPath = settings.ScreenshotPath,
+            ContentRoot = settings.ContentRoot,
+            FontPath = Path.Combine(settings.ContentRoot, "fonts", "DejaVuSans-Bold.ttf"),
+        });
 
     private static int RunHeadless(World world, LaunchSettings settings)
     {

@@ -30,6 +30,9 @@ internal sealed record LaunchSettings
     /// <summary>A bot steers the snake.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The content folder shipped beside the program.</summary>
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>The folder holding the game's content.</summary>
-    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public string ContentRoot { get; init; } = DefaultContentRoot;
 }

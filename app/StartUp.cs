@@ -1,25 +1,43 @@
+using Brevik.Engine.Content;
 using Brevik.Engine.Frame;
+using Brevik.Engine.Storage;
+using Brevik.Tamsel.Common.Core;
+using Brevik.Tamsel.Common.ModuleManagement;
 
 namespace Brevik.App;
 
-/// <summary>Prepares a world for its first scene and hands it to the right host.</summary>
+/// <summary>Prepares a world for its first scene: content, the player's store, the framework bootstrap.</summary>
 internal static class StartUp
 {
-    /// <summary>Content, the key-value store and the framework bootstrap, before the first scene.</summary>
+    /// <summary>The folder under the user's data folder that holds the player's store.</summary>
+    public const string DataFolderName = "brevik-snake";
+
+    /// <exception cref="StartUpException">Anything that leaves nothing to play, with one clear message.</exception>
     public static void Prepare(World world, LaunchSettings settings)
     {
         if (!Directory.Exists(settings.ContentRoot))
         {
             throw new StartUpException("The game's content folder is missing: " + settings.ContentRoot);
         }
-        _ = world;
-    }
-
-    public static int RunWindowed(World world, LaunchSettings settings)
-    {
-        _ = world;
-        _ = settings;
-        Console.Error.WriteLine("This build has no window yet; run with --headless.");
-        return 2;
+        try
+        {
+            var content = new ContentLibrary(settings.ContentRoot);
+            content.AttachTo(world);
+            var store = new KeyValueStore(settings.PrefsPath ?? KeyValueStore.DefaultPath(DataFolderName));
+            PersistentStore.Configure(store, world);
+            Bootstrapper.Bootstrap();
+        }
+        catch (ContentException failure)
+        {
+            throw new StartUpException("Broken content: " + failure.Message, failure);
+        }
+        catch (TamselException failure)
+        {
+            throw new StartUpException("Start-up failed: " + failure.Message, failure);
+        }
+        catch (IOException failure)
+        {
+            throw new StartUpException("Start-up failed: " + failure.Message, failure);
+        }
     }
 }

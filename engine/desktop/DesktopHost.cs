@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Timing;
@@ -26,24 +27,27 @@ public sealed class DesktopHost : IDisposable
     private readonly TextDrawer _text;
     private readonly TextureCache _textures;
     private readonly UiRenderer _ui;
+    private readonly SceneRenderer _scene;
     private readonly DebugOverlay _overlay;
     private bool _hadFocus;
     private bool _paused;
+    private readonly Func<Vector3, Vector2?> _project;
     private int _appliedFrameRate = -1;
 
-    private DesktopHost(World world, DesktopOptions options)
+    private DesktopHost(World world, DesktopOptions options, WindowMode window)
     {
         _world = world;
         _options = options;
-        RaylibLog.Install(options.VerboseNativeLog);
-        _window = WindowMode.Open(options);
+        _window = window;
         // Escape belongs to the game (its pause menu), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _text = new TextDrawer(options.FontPath);
         _textures = new TextureCache(options.ContentRoot);
         _ui = new UiRenderer(_text, _textures);
+        _scene = new SceneRenderer(_textures);
         _overlay = new DebugOverlay(_text) { Visible = options.ShowOverlay };
         world.InputSource = _input;
+        _project = ProjectLabel;
     }
 
     /// <summary>Milliseconds from process start to the end of the first drawn frame of the last run.</summary>
@@ -60,12 +64,23 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine(problem);
             return NoDisplayExitCode;
         }
-        using var host = new DesktopHost(world, options);
+        RaylibLog.Install(options.VerboseNativeLog);
+        var window = WindowMode.Open(options);
+        DisplayCheck.Release();
+        if (window is null)
+        {
+            // The display went away between the check and the window (or refused the window).
+            Console.Error.WriteLine("Cannot open a window: the display refused it (see the log above)." + DisplayCheck.Advice);
+            world.Shutdown();
+            return NoDisplayExitCode;
+        }
+        using var host = new DesktopHost(world, options, window);
         return host.Loop();
     }
 
     public void Dispose()
     {
+        _scene.Dispose();
         _text.Dispose();
         _textures.Dispose();
         _window.Dispose();
@@ -125,15 +140,27 @@ public sealed class DesktopHost : IDisposable
     {
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(24, 26, 33, 255));
+        Raylib.ClearBackground(_scene.ClearColor(_world));
+        _scene.Draw(_world, _overlay);
         _ui.Draw(_world);
-        _overlay.Draw2D(_stats, seconds, static _ => null);
+        _overlay.Draw2D(_stats, seconds, _project);
         if (_paused)
         {
             _text.Draw("Paused", new UI.ScreenRect(0f, 0f, _world.Screen.Width, _world.Screen.Height), 40f, UI.TextAlignment.MiddleCenter, Color.White);
         }
         _stats.DrawMs = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Where a world point shows on screen, or null when it is behind the camera.</summary>
+    private Vector2? ProjectLabel(Vector3 worldPoint)
+    {
+        if (_scene.Camera is not { } camera)
+        {
+            return null;
+        }
+        var screen = camera.WorldToScreenPoint(worldPoint);
+        return screen.Z > 0f ? new Vector2(screen.X, screen.Y) : null;
     }
 
     private void UpdateFocus()

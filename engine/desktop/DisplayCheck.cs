@@ -4,14 +4,37 @@ namespace Brevik.Engine.Desktop;
 
 /// <summary>
 /// Finds out, without opening a window, whether an X display with OpenGL is usable. Opening the window
-/// without one ends the process in a native crash, so the host asks this first.
+/// without one ends the process in a native crash, so the host asks this first. A good connection is
+/// kept until the window is open: an X server resets when its last client leaves, and a window opened
+/// during that reset fails (and crashes) just the same.
 /// </summary>
 public static unsafe class DisplayCheck
 {
-    private const string Advice = " To play without a screen, run under a virtual display: xvfb-run -a dotnet run --project app (or pass --headless).";
+    private static IntPtr _x11;
+    private static IntPtr _heldDisplay;
+
+    internal const string Advice = " To play without a screen, run under a virtual display: xvfb-run -a dotnet run --project app (or pass --headless).";
 
     /// <summary>True when a window can open; otherwise <paramref name="problem"/> says what is missing.</summary>
     public static bool TryOpen(out string problem)
+    {
+        problem = "";
+        return _heldDisplay != IntPtr.Zero || Check(out problem);
+    }
+
+    /// <summary>Lets go of the checked connection, once the window holds its own.</summary>
+    internal static void Release()
+    {
+        if (_heldDisplay == IntPtr.Zero)
+        {
+            return;
+        }
+        var closeDisplay = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(_x11, "XCloseDisplay");
+        closeDisplay(_heldDisplay);
+        _heldDisplay = IntPtr.Zero;
+    }
+
+    private static bool Check(out string problem)
     {
         var displayName = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(displayName))
@@ -43,19 +66,15 @@ public static unsafe class DisplayCheck
             problem = "Cannot open a window: the X display '" + displayName + "' cannot be reached." + Advice;
             return false;
         }
-        try
-        {
-            int errorBase, eventBase;
-            if (queryExtension(display, &errorBase, &eventBase) == 0)
-            {
-                problem = "Cannot open a window: the X display '" + displayName + "' has no OpenGL (GLX extension missing)." + Advice;
-                return false;
-            }
-        }
-        finally
+        int errorBase, eventBase;
+        if (queryExtension(display, &errorBase, &eventBase) == 0)
         {
             closeDisplay(display);
+            problem = "Cannot open a window: the X display '" + displayName + "' has no OpenGL (GLX extension missing)." + Advice;
+            return false;
         }
+        _x11 = x11;
+        _heldDisplay = display;
         problem = "";
         return true;
     }

@@ -19,12 +19,17 @@ internal sealed class WindowMode : IDisposable
 
     public bool IsFullscreen => Raylib.IsWindowFullscreen();
 
-    public static WindowMode Open(DesktopOptions options)
+    /// <summary>Opens the window; null when it could not open (raylib must not be called further then).</summary>
+    public static WindowMode? Open(DesktopOptions options)
     {
         var size = options.WindowSize ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var mode = new WindowMode(Math.Max(1, size.Width), Math.Max(1, size.Height));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(mode._windowedWidth, mode._windowedHeight, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return null;
+        }
         Raylib.SetWindowMinSize(320, 180);
         return mode;
     }

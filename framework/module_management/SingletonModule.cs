@@ -30,7 +30,7 @@ public abstract class SingletonModule<T> : Module where T : SingletonModule<T>
 
     /// <summary>The registered module; never created, searched for or loaded here.</summary>
     /// <exception cref="TamselCommonException">None is registered, or it was destroyed.</exception>
-    public static T Instance => _instance.IsAlive() ? _instance : throw new TamselCommonException(NoInstanceExceptionMessage);
+    public static T Instance => _instance.IsAlive() ? _instance : ThrowNoInstance();
 
     /// <summary>Registers this module as T's instance, then runs <see cref="Module.Init"/>.</summary>
     /// <exception cref="TamselCommonException">A live instance of T is already registered.</exception>
@@ -43,4 +43,8 @@ public abstract class SingletonModule<T> : Module where T : SingletonModule<T>
         _instance = (T)this;
         Init();
     }
+
+    // Kept out of the getter so the getter stays small enough to inline into every channel operation.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static T ThrowNoInstance() => throw new TamselCommonException(NoInstanceExceptionMessage);
 }

@@ -25,6 +25,12 @@ public struct Snapshot : IEquatable<Snapshot>, IFormattable, ICloneable
     [Serialized]
     private Vector3 scale;
 
+    /// <summary>The placement of an untouched transform: at the origin, unrotated, unit scale (not the all-zero default).</summary>
+    public Snapshot()
+        : this(Vector3.Zero, Quaternion.Identity, Vector3.One)
+    {
+    }
+
     public Snapshot(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         this.position = position;

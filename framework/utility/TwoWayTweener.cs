@@ -12,10 +12,10 @@ namespace Brevik.Tamsel.Common.Utility;
 public class TwoWayTweener : Behaviour
 {
     [Serialized]
-    private Snapshot firstSnapshot;
+    private Snapshot firstSnapshot = new();
 
     [Serialized]
-    private Snapshot secondSnapshot;
+    private Snapshot secondSnapshot = new();
 
     [Serialized]
     private SnapshotTweenConfig toFirstTweenConfig = new();

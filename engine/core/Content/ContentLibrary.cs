@@ -109,15 +109,7 @@ public sealed class ContentLibrary
             var field = "scenes[" + i + "]";
             var node = scenes[i];
             var text = node is YamlScalarNode scalar && !Yaml.IsNull(scalar) ? scalar.Value! : throw file.Error(node, field, "expected a scene path, found " + Yaml.Describe(node));
-            var path = ContentPath.Normalize(text, out problem) ?? throw file.Error(node, field, problem);
-            if (!path.EndsWith(SceneExtension, StringComparison.Ordinal))
-            {
-                throw file.Error(node, field, "expected a path ending in " + SceneExtension + ", found '" + text + "'");
-            }
-            if (ResolveFile(path, out problem) is null)
-            {
-                throw file.Error(node, field, problem);
-            }
+            var path = CheckFile(text, SceneExtension, out problem) ?? throw file.Error(node, field, problem);
             paths.Add(path);
         }
         return paths;
@@ -134,6 +126,25 @@ public sealed class ContentLibrary
 
     /// <summary>Forgets the Resources index, so files added since are found.</summary>
     public void RefreshResources() => _resources = null;
+
+    /// <summary>
+    /// The normalized form of <paramref name="path"/> when it names an existing file inside the root
+    /// (ending in <paramref name="extension"/> when given); null with <paramref name="problem"/> otherwise.
+    /// </summary>
+    internal string? CheckFile(string path, string? extension, out string problem)
+    {
+        var normalized = ContentPath.Normalize(path, out problem);
+        if (normalized is null)
+        {
+            return null;
+        }
+        if (extension is not null && !normalized.EndsWith(extension, StringComparison.Ordinal))
+        {
+            problem = "expected a path ending in " + extension + ", found '" + path + "'";
+            return null;
+        }
+        return ResolveFile(normalized, out problem) is null ? null : normalized;
+    }
 
     /// <summary>The full path of an existing file inside the root; null with <paramref name="problem"/> otherwise.</summary>
     internal string? ResolveFile(string normalizedPath, out string problem)
@@ -176,7 +187,7 @@ public sealed class ContentLibrary
         {
             throw new ContentException(normalizedPath, 0, "", "the file cannot be read: " + exception.Message, exception);
         }
-        asset.Name = ContentPath.BaseName(normalizedPath);
+        asset.Name = Scenes.SceneDirector.NameFromPath(normalizedPath);
         asset.ContentPath = normalizedPath;
         return asset;
     }
@@ -201,12 +212,7 @@ public sealed class ContentLibrary
 
     private TResult Load<TResult>(string path, string? extension, Func<LoadSession, TResult> load)
     {
-        var normalized = ContentPath.Normalize(path, out var problem) ?? throw new ContentException(path, 0, "", problem);
-        if (extension is not null && !path.EndsWith(extension, StringComparison.Ordinal))
-        {
-            throw new ContentException(path, 0, "", "expected a path ending in " + extension);
-        }
-        if (ResolveFile(normalized, out problem) is null)
+        if (CheckFile(path, extension, out var problem) is null)
         {
             throw new ContentException(path, 0, "", problem);
         }

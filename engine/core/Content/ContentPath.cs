@@ -68,12 +68,4 @@ internal static class ContentPath
 
     public static bool IsInside(string realPath, string realRoot) =>
         realPath.StartsWith(realRoot.EndsWith(Path.DirectorySeparatorChar) ? realRoot : realRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal);
-
-    /// <summary>A file's name up to its first dot: the default name of what it holds.</summary>
-    public static string BaseName(string path)
-    {
-        var file = path[(path.LastIndexOf('/') + 1)..];
-        var dot = file.IndexOf('.', StringComparison.Ordinal);
-        return dot > 0 ? file[..dot] : file;
-    }
 }

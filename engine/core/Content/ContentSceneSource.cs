@@ -6,10 +6,7 @@ namespace Brevik.Engine.Content;
 /// <summary>Makes the scene files of a content library loadable by their paths.</summary>
 internal sealed class ContentSceneSource(ContentLibrary library) : ISceneSource
 {
-    public bool Contains(string path) =>
-        path.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal)
-        && ContentPath.Normalize(path, out _) is not null
-        && library.ResolveFile(path, out _) is not null;
+    public bool Contains(string path) => library.CheckFile(path, ContentLibrary.SceneExtension, out _) is not null;
 
     public IReadOnlyList<SceneObject> Build(string path) => library.LoadScene(path);
 }

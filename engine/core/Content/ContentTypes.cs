@@ -150,6 +150,7 @@ public static class ContentTypes
                 {
                     names.Add(FullName(candidate));
                 }
+                names.Sort(StringComparer.Ordinal);
                 problem = "the type name '" + written + "' is ambiguous: write one of " + string.Join(", ", names);
                 return null;
             }

@@ -388,13 +388,14 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
         var arguments = type.GetGenericArguments();
         foreach (var (keyNode, valueNode) in map.Children)
         {
-            var key = Read(arguments[0], keyNode, field + " key", null)
-                ?? throw file.Error(keyNode, field, "expected a key, found nothing");
+            var label = field + "[" + Yaml.KeyText(keyNode) + "]";
+            var key = Read(arguments[0], keyNode, label, null)
+                ?? throw file.Error(keyNode, label, "expected a key, found nothing");
             if (dictionary.Contains(key))
             {
                 throw file.Error(keyNode, field, "the key '" + key + "' appears twice");
             }
-            dictionary[key] = Read(arguments[1], valueNode, field + "[" + Yaml.KeyText(keyNode) + "]", range);
+            dictionary[key] = Read(arguments[1], valueNode, label, range);
         }
         return dictionary;
     }
@@ -513,17 +514,8 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
     };
 
     /// <summary>A normalized path to a file that exists inside the content root (with <paramref name="extension"/> when given).</summary>
-    private string ExistingFile(string path, YamlNode node, string field, string? extension)
-    {
-        var normalized = ContentPath.Normalize(path, out var problem) ?? throw file.Error(node, field, problem);
-        if (extension is not null && !normalized.EndsWith(extension, StringComparison.Ordinal))
-        {
-            throw file.Error(node, field, "expected a path ending in " + extension + ", found '" + path + "'");
-        }
-        return session.Library.ResolveFile(normalized, out problem) is not null
-            ? normalized
-            : throw file.Error(node, field, problem);
-    }
+    private string ExistingFile(string path, YamlNode node, string field, string? extension) =>
+        session.Library.CheckFile(path, extension, out var problem) ?? throw file.Error(node, field, problem);
 
     /// <summary>A list of targets: { target: { ref: id/Component } (or ref: id/Component), method: Name, argument: value }.</summary>
     private SerializedEventBase ReadEvent(Type type, YamlNode node, string field)

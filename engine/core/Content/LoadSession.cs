@@ -46,7 +46,7 @@ internal sealed class LoadSession(ContentLibrary library)
         {
             throw file.Error(typeNode, "type", "creating " + TypeDisplay.Of(type) + " failed: " + (exception.InnerException ?? exception).Message);
         }
-        asset.Name = ContentPath.BaseName(path);
+        asset.Name = Scenes.SceneDirector.NameFromPath(path);
         asset.ContentPath = path;
         _assets[path] = asset;
         new FieldReader(file, this, null).BindFields(asset, file.Root, TypeDisplay.Of(type), "type");
@@ -68,7 +68,7 @@ internal sealed class LoadSession(ContentLibrary library)
         var file = Library.Parse(path);
         _building.Add(path);
         var reader = new ObjectGraphReader(file, this);
-        var root = reader.ReadObject(file.Root, null, ContentPath.BaseName(path));
+        var root = reader.ReadObject(file.Root, null, Scenes.SceneDirector.NameFromPath(path));
         _templates[path] = root;
         reader.BindFields();
         _building.Remove(path);

@@ -58,7 +58,8 @@ internal sealed class ObjectGraphReader
         {
             if (Array.IndexOf(ObjectKeys, Yaml.KeyText(key)) < 0)
             {
-                throw _file.Error(key, Yaml.KeyText(key) ?? "", "unknown key of an object; expected " + string.Join(", ", ObjectKeys));
+                var label = (Yaml.Get(map, "name") ?? Yaml.Get(map, "id")) is YamlScalarNode { Value: { Length: > 0 } named } ? named : "object";
+                throw _file.Error(key, label + "." + Yaml.KeyText(key), "unknown key of an object; expected " + string.Join(", ", ObjectKeys));
             }
         }
         var id = Text(map, "id", "");
@@ -101,15 +102,8 @@ internal sealed class ObjectGraphReader
     private SceneObject Instance(YamlMappingNode map, YamlNode templateNode)
     {
         var path = Text(map, "template", "");
-        var normalized = ContentPath.Normalize(path, out var problem) ?? throw _file.Error(templateNode, "template", problem);
-        if (!normalized.EndsWith(ContentLibrary.TemplateExtension, StringComparison.Ordinal))
-        {
-            throw _file.Error(templateNode, "template", "expected a path ending in " + ContentLibrary.TemplateExtension + ", found '" + path + "'");
-        }
-        if (_session.Library.ResolveFile(normalized, out problem) is null)
-        {
-            throw _file.Error(templateNode, "template", problem);
-        }
+        var normalized = _session.Library.CheckFile(path, ContentLibrary.TemplateExtension, out var problem)
+            ?? throw _file.Error(templateNode, "template", problem);
         if (_session.IsBuildingTemplate(normalized))
         {
             throw _file.Error(templateNode, "template", "the template '" + normalized + "' contains an instance of itself");
@@ -197,7 +191,8 @@ internal sealed class ObjectGraphReader
         {
             if (entry is not YamlMappingNode fields || Yaml.Get(fields, "type") is not YamlScalarNode typeNode)
             {
-                throw _file.Error(entry, owner, "expected a component: a map with 'type:' and its fields, found " + Yaml.Describe(entry));
+                throw _file.Error(entry, owner, "expected a component: a map with 'type:' and its fields, found "
+                    + Yaml.Describe(entry) + (entry is YamlMappingNode ? " without 'type:'" : ""));
             }
             var type = ContentTypes.Resolve(typeNode.Value ?? "", out var problem) ?? throw _file.Error(typeNode, owner, problem);
             if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Component))

@@ -4,6 +4,12 @@ namespace Brevik.Engine.Jobs;
 /// Scheduling of job structs on the thread pool. Scheduling allocates nothing (pooled work items) and
 /// happens on the main thread; the job starts once <c>dependsOn</c> has completed.
 /// </summary>
+/// <remarks>
+/// A job declares what it uses by its fields: in debug builds every read-only view it holds
+/// (<see cref="NativeArray{T}.ReadOnly"/>, <see cref="NativeList{T}.ReadOnly"/>) registers the buffer as
+/// read, and every writable buffer as written, until the job finishes. Meanwhile writing, resizing or
+/// disposing such a buffer outside a job throws, naming the buffer and the job.
+/// </remarks>
 public static class JobExtensions
 {
     /// <summary>Schedules a single job.</summary>

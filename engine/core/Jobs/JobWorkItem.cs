@@ -27,6 +27,7 @@ internal abstract class JobWorkItem : IThreadPoolWorkItem
     private int _nextBatch;
     private int _doneBatches;
     private int _references;
+    private int _runners;
     private JobHandle _dependencyA;
     private JobHandle _dependencyB;
     private Exception? _fault;
@@ -70,6 +71,7 @@ internal abstract class JobWorkItem : IThreadPoolWorkItem
         _fault = null;
         _awaitingCollection = false;
         _references = 1;
+        _runners = 0;
         _pendingDependencies = 1;
         _dependencyA = dependencyA;
         _dependencyB = dependencyB;
@@ -166,12 +168,21 @@ internal abstract class JobWorkItem : IThreadPoolWorkItem
             Finish();
             return;
         }
-        var runners = Math.Min(_batchCount, MaxRunners);
-        Interlocked.Add(ref _references, runners);
-        for (var i = 0; i < runners; i++)
+        AddRunner();
+    }
+
+    /// <summary>
+    /// Queues one more thread-pool runner, up to one per core. Runners fan out as they find work, so
+    /// a job that the main thread finishes itself in Complete leaves few idle runners behind.
+    /// </summary>
+    private void AddRunner()
+    {
+        if (Interlocked.Increment(ref _runners) > MaxRunners)
         {
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            return;
         }
+        Interlocked.Increment(ref _references);
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     private void RunBatches()
@@ -185,6 +196,10 @@ internal abstract class JobWorkItem : IThreadPoolWorkItem
                 if (batch >= _batchCount)
                 {
                     return;
+                }
+                if (batch + 1 < _batchCount && Volatile.Read(ref _runners) < MaxRunners)
+                {
+                    AddRunner();
                 }
                 try
                 {

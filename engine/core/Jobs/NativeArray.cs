@@ -11,7 +11,7 @@ namespace Brevik.Engine.Jobs;
 /// Writable access (the indexer, <see cref="AsSpan"/>, <see cref="CopyFrom"/>) counts as writing for the
 /// in-flight guard; main-thread code that only reads while a job runs goes through <see cref="AsReadOnly"/>.
 /// </remarks>
-public readonly unsafe struct NativeArray<T> : IDisposable where T : unmanaged
+public readonly unsafe struct NativeArray<T> : INativeBuffer, IDisposable where T : unmanaged
 {
     internal readonly NativeBufferState? State;
 
@@ -88,7 +88,7 @@ public readonly unsafe struct NativeArray<T> : IDisposable where T : unmanaged
     }
 
     /// <summary>A read-only view of a <see cref="NativeArray{T}"/>, safe to hand to jobs.</summary>
-    public readonly struct ReadOnly
+    public readonly struct ReadOnly : INativeBuffer
     {
         internal readonly NativeBufferState? State;
 

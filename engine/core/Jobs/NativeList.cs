@@ -10,7 +10,7 @@ namespace Brevik.Engine.Jobs;
 /// <remarks>
 /// Writable access counts as writing for the in-flight guard, as on <see cref="NativeArray{T}"/>.
 /// </remarks>
-public readonly unsafe struct NativeList<T> : IDisposable where T : unmanaged
+public readonly unsafe struct NativeList<T> : INativeBuffer, IDisposable where T : unmanaged
 {
     internal readonly NativeBufferState? State;
 
@@ -138,7 +138,7 @@ public readonly unsafe struct NativeList<T> : IDisposable where T : unmanaged
     private static int GrownCapacity(int capacity, int needed) => Math.Max(needed, Math.Max(4, capacity * 2));
 
     /// <summary>A read-only view of a <see cref="NativeList{T}"/>; its length is the list's length at the time of each access.</summary>
-    public readonly struct ReadOnly
+    public readonly struct ReadOnly : INativeBuffer
     {
         internal readonly NativeBufferState? State;
 

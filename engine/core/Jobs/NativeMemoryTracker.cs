@@ -73,6 +73,20 @@ public static class NativeMemoryTracker
         return text.ToString();
     }
 
+    /// <summary>
+    /// Logs the leak report as a warning when buffers allocated from <paramref name="allocatedFrom"/> on
+    /// are still alive (hosts call it at shutdown); returns how many there are.
+    /// </summary>
+    public static int LogLeaks(long allocatedFrom = 0)
+    {
+        var count = GetLiveBuffers(allocatedFrom).Count;
+        if (count > 0)
+        {
+            Logging.Log.Warning(GetLeakReport(allocatedFrom));
+        }
+        return count;
+    }
+
     internal static long Register(NativeBufferState state)
     {
         var id = Interlocked.Increment(ref _nextId);

@@ -8,7 +8,7 @@ namespace Brevik.Engine.Jobs;
 /// reads and writes the copies on workers, and completing the job writes the changed parts back on
 /// the main thread. Missing or destroyed transforms are kept as invalid entries. Dispose it when done.
 /// </summary>
-public sealed unsafe class TransformAccessArray : IDisposable
+public sealed unsafe class TransformAccessArray : INativeBuffer, IDisposable
 {
     private readonly List<Transform?> _transforms;
     private readonly NativeList<TransformPose> _poses;

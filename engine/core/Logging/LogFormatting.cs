@@ -3,10 +3,15 @@ namespace Brevik.Engine.Logging;
 /// <summary>The text form shared by the console and file sinks.</summary>
 internal static class LogFormatting
 {
-    public static string Line(in LogEntry entry) => entry.Level switch
+    /// <summary>The entry's text with its level; a message's own closing line break is not doubled.</summary>
+    public static string Line(in LogEntry entry)
     {
-        LogLevel.Warning => "[warning] " + entry.Message,
-        LogLevel.Error => "[error] " + entry.Message,
-        _ => entry.Message,
-    };
+        var message = entry.Message.EndsWith('\n') ? entry.Message[..^1] : entry.Message;
+        return entry.Level switch
+        {
+            LogLevel.Warning => "[warning] " + message,
+            LogLevel.Error => "[error] " + message,
+            _ => message,
+        };
+    }
 }

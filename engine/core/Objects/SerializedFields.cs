@@ -6,8 +6,8 @@ namespace Brevik.Engine.Objects;
 
 /// <summary>
 /// The authored fields of a type: public instance fields (not marked non-serialized) and non-public
-/// fields marked <see cref="SerializedAttribute"/>, base classes first. Content binds and template
-/// copies carry exactly these.
+/// fields marked <see cref="SerializedAttribute"/>, base classes first, but never native buffers
+/// (run-time state of their owner). Content binds and template copies carry exactly these.
 /// </summary>
 public static class SerializedFields
 {
@@ -32,8 +32,9 @@ public static class SerializedFields
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                var authored = field.IsDefined(typeof(SerializedAttribute))
-                    || (field.IsPublic && !field.IsDefined(typeof(NonSerializedAttribute)) && !field.IsInitOnly);
+                var authored = (field.IsDefined(typeof(SerializedAttribute))
+                    || (field.IsPublic && !field.IsDefined(typeof(NonSerializedAttribute)) && !field.IsInitOnly))
+                    && !typeof(Jobs.INativeBuffer).IsAssignableFrom(field.FieldType);
                 if (authored)
                 {
                     fields.Add(field);

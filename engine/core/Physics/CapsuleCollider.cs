@@ -22,6 +22,7 @@ public sealed class CapsuleCollider : Collider
 
     private CapsuleShape? _capsule;
     private ColliderShape? _placed;
+    private CapsuleDirection _placedDirection;
 
     public float Radius
     {
@@ -62,16 +63,28 @@ public sealed class CapsuleCollider : Collider
         var (scaledRadius, length) = Dimensions(scale);
         _capsule = new CapsuleShape(scaledRadius, length);
         _placed = new ColliderShape(_capsule, AxisTurn(direction), this);
+        _placedDirection = direction;
         Shapes.Clear();
         Shapes.Add(_placed);
     }
 
     internal override bool RefreshShapes(Vector3 scale)
     {
+        // Only what changed: every setter makes Jitter recompute the shape.
         var (scaledRadius, length) = Dimensions(scale);
-        _capsule!.Radius = scaledRadius;
-        _capsule.Length = length;
-        _placed!.Transformation = AxisTurn(direction);
+        if (_capsule!.Radius != scaledRadius)
+        {
+            _capsule.Radius = scaledRadius;
+        }
+        if (_capsule.Length != length)
+        {
+            _capsule.Length = length;
+        }
+        if (_placedDirection != direction)
+        {
+            _placed!.Transformation = AxisTurn(direction);
+            _placedDirection = direction;
+        }
         return true;
     }
 

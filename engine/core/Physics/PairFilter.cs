@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Brevik.Engine.Physics;
 
@@ -45,6 +46,13 @@ internal sealed class PairFilter(LayerCollisionMatrix layers, TriggerTracker tri
         var bodyA = shapeA.RigidBody;
         var bodyB = shapeB.RigidBody;
         if (bodyA == bodyB)
+        {
+            return false;
+        }
+        // The tree pairs enlarged boxes; the shapes' own boxes rule out most pairs before the exact test.
+        var boxA = shapeA.WorldBoundingBox;
+        var boxB = shapeB.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in boxA, in boxB))
         {
             return false;
         }

@@ -27,13 +27,30 @@ internal sealed class PhysicsBody(JitterBody body, Transform transform, RigidBod
 
     public Quaternion WrittenRotation { get; set; }
 
-    /// <summary>Moves the body to the transform's pose (orientation first: each write re-inserts it in the tree).</summary>
-    public void MoveToTransform()
+    /// <summary>Moves the body to the transform's pose; false when it was there already.</summary>
+    public bool MoveToTransform()
     {
-        Body.Orientation = Transform.Rotation;
-        Body.Position = Transform.Position;
+        Vector3 position = Transform.Position;
+        Quaternion rotation = Transform.Rotation;
         SyncedVersion = Transform.Version;
+        var moved = position != (Vector3)Body.Position;
+        var turned = rotation != (Quaternion)Body.Orientation;
+        if (moved && turned && Component is null)
+        {
+            // Each pose write re-inserts the body in the tree: a static body takes its new orientation
+            // silently (it has no inertia to update) and is re-inserted once, by the position write.
+            Body.Data.Orientation = rotation;
+        }
+        else if (turned)
+        {
+            Body.Orientation = rotation;
+        }
+        if (moved)
+        {
+            Body.Position = position;
+        }
         WrittenPosition = Body.Position;
         WrittenRotation = Body.Orientation;
+        return moved || turned;
     }
 }

@@ -78,7 +78,14 @@ public sealed class PhysicsWorld : IFrameService
 
     public void Run(Frame.World world) => Step(world.Time.FixedStep);
 
-    public void Shutdown() => _triggers.Clear();
+    /// <summary>Releases the Jitter world once the world's objects are gone.</summary>
+    public void Shutdown()
+    {
+        _triggers.Clear();
+        _bodies.Clear();
+        _listeners.Clear();
+        _jitter.Dispose();
+    }
 
     /// <summary>
     /// The nearest solid collider (and trigger, when asked) on a layer of <paramref name="layerMask"/>
@@ -183,8 +190,7 @@ public sealed class PhysicsWorld : IFrameService
         {
             Detach(collider);
         }
-        _jitter.Remove(body.Body);
-        _bodies.Remove(body);
+        RemoveBody(body);
         rigidBody.Link = null;
         // Colliders that stay in the world go back to following their transform.
         foreach (var collider in _scratch)
@@ -209,16 +215,34 @@ public sealed class PhysicsWorld : IFrameService
             var body = _bodies[i];
             if (body.Transform.Version != body.SyncedVersion)
             {
-                RefreshShapes(body, body.Transform.LossyScale);
-                body.MoveToTransform();
+                var reshaped = RefreshShapes(body, body.Transform.LossyScale);
+                if (!body.MoveToTransform() && reshaped)
+                {
+                    UpdateTree(body);
+                }
             }
             else if (AnyShapeDirty(body) && RefreshShapes(body, body.Transform.LossyScale))
             {
-                foreach (var shape in body.Body.Shapes)
-                {
-                    _jitter.DynamicTree.Update(shape);
-                }
+                UpdateTree(body);
             }
+        }
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        // After shutdown the Jitter world is gone with everything in it.
+        if (!_jitter.IsDisposed)
+        {
+            _jitter.Remove(body.Body);
+        }
+        _bodies.Remove(body);
+    }
+
+    private void UpdateTree(PhysicsBody body)
+    {
+        foreach (var shape in body.Body.Shapes)
+        {
+            _jitter.DynamicTree.Update(shape);
         }
     }
 
@@ -271,10 +295,9 @@ public sealed class PhysicsWorld : IFrameService
         body.Colliders.Remove(collider);
         if (body.Component is null)
         {
-            _jitter.Remove(body.Body);
-            _bodies.Remove(body);
+            RemoveBody(body);
         }
-        else
+        else if (!_jitter.IsDisposed)
         {
             foreach (var shape in collider.Shapes)
             {

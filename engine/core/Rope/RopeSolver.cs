@@ -244,8 +244,11 @@ public sealed class RopeSolver : Behaviour, IPhysicsStepListener
         }
         foreach (var slot in rope.Slots)
         {
-            // Removing a body removes its constraints too.
-            _physics!.Jitter.Remove(_bodies[slot]!);
+            // Removing a body removes its constraints too; after shutdown the Jitter world is gone already.
+            if (!_physics!.Jitter.IsDisposed)
+            {
+                _physics.Jitter.Remove(_bodies[slot]!);
+            }
             _bodies[slot] = null;
             _entries[slot] = default;
             _freeSlots.Add(slot);

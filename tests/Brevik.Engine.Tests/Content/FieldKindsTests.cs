@@ -89,6 +89,33 @@ public sealed class FieldKindsTests
     }
 
     [Fact]
+    public void Files_other_than_yaml_assets_load_through_the_reader_for_their_extension()
+    {
+        using var content = new ContentFolder(("textures/logo.txt", "pixels"), ("P.asset.yaml", "type: ProbeAsset\nother: { asset: textures/logo.txt }\n"));
+        content.Library.AddAssetReader(".txt", path => new ProbeAsset { title = File.ReadAllText(path) });
+
+        var logo = content.Library.LoadAsset<ProbeAsset>("P.asset.yaml").other!;
+
+        Assert.Equal(("pixels", "logo", "textures/logo.txt"), (logo.title, logo.Name, logo.ContentPath));
+        Assert.Same(logo, content.Library.LoadAsset<ProbeAsset>("textures/logo.txt"));
+    }
+
+    [Fact]
+    public void A_simple_name_two_types_share_must_be_written_in_full()
+    {
+        using var content = new ContentFolder(
+            ("Short.asset.yaml", "type: ProbeTwin\n"),
+            ("Full.asset.yaml", "type: Brevik.Engine.Tests.Content.TwinB.ProbeTwin\nb: 2\n"));
+
+        var error = Assert.Throws<Brevik.Engine.Content.ContentException>(() => content.Library.LoadAsset<Objects.Asset>("Short.asset.yaml"));
+
+        Assert.Equal(
+            "the type name 'ProbeTwin' is ambiguous: write one of Brevik.Engine.Tests.Content.TwinA.ProbeTwin, Brevik.Engine.Tests.Content.TwinB.ProbeTwin",
+            error.Problem);
+        Assert.Equal(2, content.Library.LoadAsset<TwinB.ProbeTwin>("Full.asset.yaml").b);
+    }
+
+    [Fact]
     public void Assets_that_refer_to_each_other_in_a_cycle_share_one_instance_each()
     {
         using var content = new ContentFolder(

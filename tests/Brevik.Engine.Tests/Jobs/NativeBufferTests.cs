@@ -1,4 +1,5 @@
 using Brevik.Engine.Jobs;
+using Brevik.Engine.Logging;
 
 namespace Brevik.Engine.Tests.Jobs;
 
@@ -99,8 +100,20 @@ public class NativeBufferTests
         Assert.Equal(2, live.Count);
         Assert.Equal(56, live[0].Bytes + live[1].Bytes);
 
-        leaked.Dispose();
-        unnamed.Dispose();
+        var capture = new CaptureLogSink();
+        Log.AddSink(capture);
+        try
+        {
+            Assert.Equal(2, NativeMemoryTracker.LogLeaks(mark));
+            leaked.Dispose();
+            unnamed.Dispose();
+            Assert.Equal(0, NativeMemoryTracker.LogLeaks(mark));
+        }
+        finally
+        {
+            Log.RemoveSink(capture);
+        }
+        Assert.Equal(report, Assert.Single(capture.Entries).Message);
         Assert.Equal("No native buffers leaked.", NativeMemoryTracker.GetLeakReport(mark));
     }
 }

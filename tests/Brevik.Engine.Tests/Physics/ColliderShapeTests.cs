@@ -52,6 +52,23 @@ public sealed class ColliderShapeTests : IDisposable
         Assert.Equal(1, zoneLog.Exited);
     }
 
+    [Fact]
+    public void A_capsule_moved_and_turned_in_one_go_is_found_in_its_new_pose()
+    {
+        var capsule = PhysicsScene.Shape<CapsuleCollider>("capsule", Vector3.Zero);
+        capsule.Radius = 0.1f;
+        capsule.Height = 2f;
+        _fixture.Frames(1);
+
+        capsule.Transform.SetPositionAndRotation(new Vector3(3, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        _fixture.Frames(1);
+
+        // Forward now points down: the capsule stands upright at x = 3.
+        var hit = PhysicsWorld.Current.RayCast(new Vector3(3, 5, 0), -Vector3.UnitY);
+        Assert.Equal(4f, hit!.Value.Distance, 3);
+        Assert.Null(PhysicsWorld.Current.RayCast(new Vector3(0, 0, 5), -Vector3.UnitZ));
+    }
+
     [Theory]
     [InlineData(2f)]
     [InlineData(0.5f)]

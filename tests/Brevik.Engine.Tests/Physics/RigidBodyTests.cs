@@ -104,6 +104,22 @@ public sealed class RigidBodyTests : IDisposable
     }
 
     [Fact]
+    public void Shutdown_takes_everything_out_and_releases_the_physics_without_errors()
+    {
+        PhysicsScene.Body(PhysicsScene.Shape<SphereCollider>("ball", Vector3.Zero));
+        PhysicsScene.Shape<BoxCollider>("kept", Vector3.Zero).SceneObject.KeepAcrossSceneLoads();
+        var solver = new SceneObject("solver").AddComponent<Engine.Rope.RopeSolver>();
+        new SceneObject("rope", solver.Transform).AddComponent<Engine.Rope.RopeActor>();
+        _fixture.Frames(2);
+        var physics = PhysicsWorld.Current;
+
+        _fixture.World.Shutdown();
+
+        Assert.True(physics.Jitter.IsDisposed);
+        Assert.DoesNotContain(_fixture.Capture.Entries, e => e.Level == Logging.LogLevel.Error);
+    }
+
+    [Fact]
     public void Seeded_runs_in_deterministic_mode_replay_exactly()
     {
         Assert.Equal(Simulate(), Simulate());

@@ -245,6 +245,65 @@ public sealed class TriggerTests : IDisposable
         Assert.Contains(_fixture.Capture.Entries, e => e.Message.StartsWith("ThrowingListener.OnTriggerEntered on 'zone': ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_trigger_that_destroys_itself_on_entry_leaves_at_once_and_the_visitor_hears_the_exit()
+    {
+        var pickup = PhysicsScene.Shape<SphereCollider>("pickup", Vector3.Zero, trigger: true);
+        pickup.SceneObject.AddComponent<SelfDestroyingPickup>();
+        var pickupLog = pickup.SceneObject.AddComponent<TriggerLog>();
+        var visitorLog = PhysicsScene.Shape<SphereCollider>("visitor", new Vector3(0.3f, 0, 0)).SceneObject.AddComponent<TriggerLog>();
+
+        _fixture.Frames(3);
+
+        Assert.True(pickup.SceneObject.IsDestroyed);
+        Assert.Equal(0, pickupLog.Entered); // its object was destroyed by the callback before it
+        Assert.Equal(["enter pickup", "exit pickup"], visitorLog.Events);
+        Assert.Equal(0, visitorLog.Stayed);
+    }
+
+    [Fact]
+    public void Template_copies_carry_their_collider_settings_and_join_on_their_own()
+    {
+        var template = SceneObject.CreateDetached("segment");
+        var capsule = template.AddComponent<CapsuleCollider>();
+        capsule.isTrigger = true;
+        capsule.Radius = 0.2f;
+        capsule.Height = 1f;
+        capsule.Direction = CapsuleDirection.X;
+        Assert.Null(PhysicsWorld.Current.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, includeTriggers: true));
+
+        var copy = EngineObject.Instantiate(capsule, new Vector3(2, 0, 0), Quaternion.Identity);
+
+        Assert.Equal((true, 0.2f, 1f, CapsuleDirection.X), (copy.isTrigger, copy.Radius, copy.Height, copy.Direction));
+        var hit = PhysicsWorld.Current.RayCast(new Vector3(7, 0, 0), -Vector3.UnitX, includeTriggers: true);
+        Assert.Same(copy, hit?.Collider);
+        Assert.Equal(4.5f, hit!.Value.Distance, 3);
+    }
+
+    [Fact]
+    public void A_child_collider_follows_its_moving_parent()
+    {
+        var carrier = new SceneObject("carrier");
+        var child = new SceneObject("child", carrier.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var sensor = child.AddComponent<SphereCollider>();
+        sensor.isTrigger = true;
+        var sensorLog = child.AddComponent<TriggerLog>();
+        PhysicsScene.Shape<BoxCollider>("gate", new Vector3(5, 0, 1));
+        _fixture.Frames(2);
+        Assert.Equal(0, sensorLog.Entered);
+
+        carrier.Transform.Position = new Vector3(5, 0, 0);
+        _fixture.Frames(1);
+
+        Assert.Equal(["enter gate"], sensorLog.Events);
+    }
+
+    private sealed class SelfDestroyingPickup : Behaviour
+    {
+        protected override void OnTriggerEntered(Collider other) => Destroy(SceneObject);
+    }
+
     private sealed class FinishFinder : Behaviour
     {
         public int Finishes { get; private set; }

@@ -51,6 +51,17 @@ public sealed class StateMachineOfTTests : FrameworkFixture
     }
 
     [Fact]
+    public void Input_before_the_machine_has_started_fails_in_its_first_step()
+    {
+        var a = State("a");
+        var input = new StateMachine<int>([a], a).AcceptInput(1);
+
+        var error = Assert.Throws<TamselCommonException>(() => input.MoveNext());
+
+        Assert.Equal("StateMachine<Int32>: Cannot accept inputs before the first transition has completed!", error.Message);
+    }
+
+    [Fact]
     public void Input_during_a_transition_fails_in_its_first_step()
     {
         var a = State("a");

@@ -91,6 +91,16 @@ public sealed class SnapshotTests : FrameworkFixture
     }
 
     [Fact]
+    public void A_new_snapshot_is_the_untouched_placement_not_the_all_zero_value()
+    {
+        var untouched = new Snapshot();
+
+        Assert.Equal(Quaternion.Identity, untouched.Rotation);
+        Assert.Equal(Vector3.One, untouched.Scale);
+        Assert.Equal(Vector3.Zero, untouched.Position);
+    }
+
+    [Fact]
     public void Copies_and_clones_are_independent_values()
     {
         var copy = new Snapshot(Sample);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevik.Engine.Objects;
 using Brevik.Tamsel.Common.Snapshotting;
+using Brevik.Tamsel.Common.Tests.Fsm;
 using Brevik.Tamsel.Common.Tests.Support;
 using Brevik.Tamsel.Common.Utility;
 
@@ -73,6 +74,34 @@ public sealed class TwoWayTweenerTests : FrameworkFixture
         Assert.Equal(First.Position, _tweener.Transform.LocalPosition);
         Assert.Equal(["back"], _journal);
         Assert.False(_tweener.IsCurrentlyTweening);
+    }
+
+    [Fact]
+    public void Placements_and_configs_load_from_content()
+    {
+        using var snippet = new ContentSnippet("""
+            name: Lid
+            components:
+              - type: TwoWayTweener
+                firstSnapshot: { position: [0, 1, 0] }
+                secondSnapshot: { position: [0, 8, 0], rotation: [0, 90, 0], scale: [1, 2, 1] }
+                toSecondTweenConfig: { duration: 2, rotationTweenEnabled: false, positionEase: InQuad }
+            """);
+        var tweener = snippet.Instantiate().GetComponent<TwoWayTweener>()!;
+
+        tweener.TweenToNext(completeActiveTween: false, null);
+        Host.RunFrames(4);
+
+        Assert.Equal(2f, tweener.Transform.LocalPosition.Y, 3);
+        Assert.Equal(1.5f, tweener.Transform.LocalScale.Y, 3);
+        Assert.Equal(Quaternion.Identity, tweener.Transform.LocalRotation);
+        Assert.Equal(1f, tweener.ToFirstTweenConfig.Duration);
+        Assert.Equal(new Vector3(1, 2, 1), tweener.SecondSnapshot.Scale);
+        tweener.TweenToFirst(completeActiveTween: true, null);
+        Host.RunFrames(4);
+        Assert.Equal(new Vector3(0, 1, 0), tweener.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, tweener.Transform.LocalRotation);
+        Assert.Equal(Vector3.One, tweener.Transform.LocalScale);
     }
 
     [Fact]

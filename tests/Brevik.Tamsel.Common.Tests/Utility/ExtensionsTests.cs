@@ -161,6 +161,9 @@ public sealed class ExtensionsTests : FrameworkFixture
         Assert.True(new[] { 1, 2 }.ContainsIndex(1));
         Assert.False(new[] { 1, 2 }.ContainsIndex(2));
         Assert.False(new[] { 1, 2 }.ContainsIndex(-1));
+        Assert.Equal(9, new[] { 9 }.GetRandomItem());
+        Assert.InRange(new[] { 1, 2, 3 }.GetRandomIndex(), 0, 2);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new List<int>().GetRandomItem());
     }
 
     [Fact]

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace EndToEnd;
+
+/// <summary>Runs the built game as a child process and collects what it prints.</summary>
+internal static class AppProcess
+{
+    /// <summary>The game's program, built next to the tests.</summary>
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Brevik.App.dll");
+
+    /// <summary>The content folder shipped beside the program.</summary>
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not exit within " + timeout.TotalSeconds + " s: " + string.Join(' ', arguments));
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>A copy of the shipped content in a fresh temporary folder, for a test to break.</summary>
+    public static string CopyOfContent()
+    {
+        var target = Path.Combine(Path.GetTempPath(), "brevik-content-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.GetFiles(ContentFolder, "*", SearchOption.AllDirectories))
+        {
+            var destination = Path.Combine(target, Path.GetRelativePath(ContentFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
+            File.Copy(file, destination);
+        }
+        return target;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace EndToEnd;
+
+/// <summary>Reads the 8-bit RGB / RGBA, non-interlaced PNG files the game writes, enough to look at pixels.</summary>
+internal sealed class PngImage
+{
+    private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
+
+    private readonly byte[] _rgba;
+
+    private PngImage(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public (byte R, byte G, byte B, byte A) this[int x, int y]
+    {
+        get
+        {
+            var i = (y * Width + x) * 4;
+            return (_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
+        }
+    }
+
+    public static PngImage Load(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (!bytes.AsSpan(0, 8).SequenceEqual(Signature))
+        {
+            throw new InvalidDataException(path + " is not a PNG file.");
+        }
+        int width = 0, height = 0, channels = 0;
+        using var compressed = new MemoryStream();
+        for (var at = 8; at < bytes.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
+            var type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
+            var data = bytes.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(data);
+                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                channels = data[9] switch
+                {
+                    2 => 3,
+                    6 => 4,
+                    _ => throw new InvalidDataException(path + ": colour type " + data[9] + " is not RGB or RGBA."),
+                };
+                if (data[8] != 8 || data[12] != 0)
+                {
+                    throw new InvalidDataException(path + ": only 8-bit, non-interlaced images are read.");
+                }
+            }
+            else if (type == "IDAT")
+            {
+                compressed.Write(data);
+            }
+            at += 12 + length;
+        }
+        compressed.Position = 0;
+        using var inflated = new MemoryStream();
+        using (var zlib = new ZLibStream(compressed, CompressionMode.Decompress))
+        {
+            zlib.CopyTo(inflated);
+        }
+        return new PngImage(width, height, Unfilter(inflated.ToArray(), width, height, channels));
+    }
+
+    private static byte[] Unfilter(byte[] raw, int width, int height, int channels)
+    {
+        var stride = width * channels;
+        var pixels = new byte[stride * height];
+        for (var y = 0; y < height; y++)
+        {
+            var filter = raw[y * (stride + 1)];
+            var source = raw.AsSpan(y * (stride + 1) + 1, stride);
+            var row = pixels.AsSpan(y * stride, stride);
+            var above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : new byte[stride];
+            for (var i = 0; i < stride; i++)
+            {
+                int left = i >= channels ? row[i - channels] : 0;
+                int up = above[i];
+                int upLeft = i >= channels ? above[i - channels] : 0;
+                row[i] = (byte)(source[i] + filter switch
+                {
+                    0 => 0,
+                    1 => left,
+                    2 => up,
+                    3 => (left + up) / 2,
+                    4 => Paeth(left, up, upLeft),
+                    _ => throw new InvalidDataException("unknown PNG filter " + filter),
+                });
+            }
+        }
+        if (channels == 4)
+        {
+            return pixels;
+        }
+        var rgba = new byte[width * height * 4];
+        for (var p = 0; p < width * height; p++)
+        {
+            rgba[p * 4] = pixels[p * 3];
+            rgba[p * 4 + 1] = pixels[p * 3 + 1];
+            rgba[p * 4 + 2] = pixels[p * 3 + 2];
+            rgba[p * 4 + 3] = 255;
+        }
+        return rgba;
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        var p = a + b - c;
+        var pa = Math.Abs(p - a);
+        var pb = Math.Abs(p - b);
+        var pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}

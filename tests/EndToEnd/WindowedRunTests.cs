@@ -1,0 +1,154 @@
+using System.Diagnostics;
+
+namespace EndToEnd;
+
+/// <summary>
+/// The game in a real window on a virtual display (xvfb-run, software OpenGL): the screenshots show the
+/// splash logo while it is held and the main menu's title after it, and without a display the game
+/// says what is missing instead of crashing.
+/// </summary>
+public sealed class WindowedRunTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brevik-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_splash_logo_is_on_screen_while_it_is_held()
+    {
+        // 45 frames at the 60 fps cap: about 0.75 s in, inside the hold from 0.5 s to 2.5 s.
+        var shot = RunUnderVirtualDisplay(45, "splash.png");
+
+        Assert.False(IsBlank(shot), "the splash screenshot is blank");
+        // The logo: the snake's green body and the white studio name, in the middle of the window.
+        Assert.True(Count(shot, 200, 130, 760, 290, IsSnakeGreen) > 4000, "no snake body in the logo area");
+        Assert.True(Count(shot, 280, 320, 680, 410, IsWhite) > 3000, "no studio name under the snake");
+        Assert.True(Count(shot, 0, 0, 960, 60, IsWhite) == 0, "something white at the top edge, outside the logo");
+    }
+
+    [Fact]
+    public void After_a_few_hundred_frames_the_main_menu_shows_its_title()
+    {
+        // 300 frames are at least 5 s of real time: the splash is over by 3 s.
+        var shot = RunUnderVirtualDisplay(300, "menu.png");
+
+        Assert.False(IsBlank(shot), "the main-menu screenshot is blank");
+        Assert.True(Count(shot, 180, 150, 780, 250, IsWhite) > 8000, "no title in the title band");
+        Assert.True(Count(shot, 330, 400, 630, 460, IsWhite) > 800, "no 'tap to play' near the bottom");
+        Assert.True(Count(shot, 200, 130, 760, 290, IsSnakeGreen) == 0, "the splash logo is still showing");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_names_what_is_missing_and_exits_non_zero()
+    {
+        var start = AppStart("--frames", "5");
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+
+        var (exitCode, _, errors) = Run(start);
+
+        Assert.Equal(3, exitCode);
+        Assert.Contains("no display is set (the DISPLAY environment variable is empty)", errors, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", errors, StringComparison.Ordinal);
+        Assert.Single(errors.Trim().Split('\n'));
+    }
+
+    /// <summary>Runs the game for <paramref name="frames"/> frames under xvfb-run and loads its last-frame screenshot.</summary>
+    private PngImage RunUnderVirtualDisplay(int frames, string shotName)
+    {
+        var shot = Path.Combine(_folder, "shots", shotName);
+        var prefs = Path.Combine(_folder, "prefs.json");
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // -a searches for a free display from -n on; a random start keeps runs that share the machine
+        // from all racing for the default :99.
+        var firstDisplay = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "dotnet", AppProcess.ProgramPath,
+            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--prefs", prefs })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        var (exitCode, output, errors) = Run(start);
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output + errors);
+        Assert.Contains("DesktopHost: screenshot saved to", output, StringComparison.Ordinal);
+        return PngImage.Load(shot);
+    }
+
+    private static ProcessStartInfo AppStart(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(AppProcess.ProgramPath);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        return start;
+    }
+
+    private static (int ExitCode, string Output, string Errors) Run(ProcessStartInfo start)
+    {
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception missing)
+        {
+            throw new InvalidOperationException("Cannot start '" + start.FileName + "' (install the Debian packages xvfb and xauth): " + missing.Message, missing);
+        }
+        using (process)
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(Limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("The game did not exit within " + Limit.TotalSeconds + " s.");
+            }
+            return (process.ExitCode, output.Result, errors.Result);
+        }
+    }
+
+    private static bool IsBlank(PngImage image)
+    {
+        var first = image[0, 0];
+        for (var y = 0; y < image.Height; y += 4)
+        {
+            for (var x = 0; x < image.Width; x += 4)
+            {
+                if (image[x, y] != first)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    private static int Count(PngImage image, int left, int top, int right, int bottom, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        var count = 0;
+        for (var y = top; y < Math.Min(bottom, image.Height); y++)
+        {
+            for (var x = left; x < Math.Min(right, image.Width); x++)
+            {
+                if (test(image[x, y]))
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    private static bool IsWhite((byte R, byte G, byte B, byte A) p) => p.R > 230 && p.G > 230 && p.B > 230;
+
+    private static bool IsSnakeGreen((byte R, byte G, byte B, byte A) p) => p.G > 150 && p.G > p.R + 60 && p.G > p.B + 20;
+}
