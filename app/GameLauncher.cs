@@ -1,6 +1,7 @@
 using Brevik.Engine.Desktop;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Hosting;
+using Brevik.Engine.Jobs;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Platform;
 
@@ -49,6 +50,7 @@ internal static class GameLauncher
             }
         };
         var exitCode = settings.Headless ? RunHeadless(world, settings) : RunWindowed(world, settings);
+        NativeMemoryTracker.LogLeaks();
         return firstSceneFailed ? 1 : exitCode;
     }
 

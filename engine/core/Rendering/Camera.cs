@@ -84,8 +84,10 @@ public sealed class Camera : Behaviour
     {
         var local = Vector3.Transform(worldPoint, ViewMatrix);
         var focal = FocalLength;
-        var ndcX = local.X * focal / Aspect / local.Z;
-        var ndcY = local.Y * focal / local.Z;
+        // A point in the camera's own plane has no screen position; a tiny depth keeps it finite.
+        var depth = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
+        var ndcX = local.X * focal / Aspect / depth;
+        var ndcY = local.Y * focal / depth;
         return new Vector3((ndcX + 1f) * 0.5f * PixelWidth, (1f - ndcY) * 0.5f * PixelHeight, local.Z);
     }
 

@@ -26,6 +26,8 @@ public class CameraTests
         AssertNear(new Vector3(960, 270, 10), camera.WorldToScreenPoint(new Vector3(10 * aspect, 0, 10)));
         AssertNear(new Vector3(480, 0, 10), camera.WorldToScreenPoint(new Vector3(0, 10, 10)));
         AssertNear(new Vector3(0, 540, 5), camera.WorldToScreenPoint(new Vector3(-5 * aspect, -5, 5)));
+        var inCameraPlane = camera.WorldToScreenPoint(new Vector3(1, 1, 0));
+        Assert.True(float.IsFinite(inCameraPlane.X) && float.IsFinite(inCameraPlane.Y), inCameraPlane.ToString());
     }
 
     [Theory]
