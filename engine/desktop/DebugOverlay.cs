@@ -1,20 +1,27 @@
 using System.Numerics;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Gizmos;
+using Brevik.Engine.Objects;
+using Brevik.Engine.Physics;
 using Brevik.Engine.UI;
 using Raylib_cs;
 
 namespace Brevik.Engine.Desktop;
 
 /// <summary>
-/// The developer overlay behind F3: the gizmos components record, and the frame-time figures.
-/// Gizmos are collected only while it is shown, so it costs nothing when hidden.
+/// The developer overlay behind F3: colliders (green) and triggers (orange), the gizmos components
+/// record, and the frame-time figures. Nothing is collected while it is hidden, so it costs nothing then.
 /// </summary>
 internal sealed class DebugOverlay(TextDrawer text)
 {
     private const float RefreshSeconds = 0.25f;
 
+    private static readonly Color SolidColor = new(80, 230, 120, 255);
+    private static readonly Color TriggerColor = new(255, 170, 40, 255);
+
     private readonly GizmoCollector _collector = new();
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Collider> _colliders = [];
     private string _figures = "";
     private float _sinceRefresh = RefreshSeconds;
 
@@ -23,9 +30,21 @@ internal sealed class DebugOverlay(TextDrawer text)
     /// <summary>Collects this frame's gizmos; call after the world's frame, before drawing.</summary>
     public void Collect(World world)
     {
-        if (Visible)
+        if (!Visible)
         {
-            _collector.Collect(world);
+            return;
+        }
+        _collector.Collect(world);
+        _roots.Clear();
+        for (var i = 0; i < world.Scenes.SceneCount; i++)
+        {
+            world.Scenes.GetSceneAt(i).GetRootObjects(_roots);
+        }
+        world.Scenes.KeptScene.GetRootObjects(_roots);
+        _colliders.Clear();
+        foreach (var root in _roots)
+        {
+            root.GetComponentsInChildren(_colliders);
         }
     }
 
@@ -36,6 +55,13 @@ internal sealed class DebugOverlay(TextDrawer text)
         {
             return;
         }
+        foreach (var collider in _colliders)
+        {
+            if (collider.IsActiveAndEnabled)
+            {
+                DrawCollider(collider);
+            }
+        }
         foreach (var line in Gizmos.Gizmos.Lines)
         {
             Raylib.DrawLine3D(line.From, line.To, ColorConvert.ToRaylib(line.Color));
@@ -44,6 +70,33 @@ internal sealed class DebugOverlay(TextDrawer text)
         {
             Raylib.DrawSphereWires(sphere.Center, sphere.Radius, 8, 12, ColorConvert.ToRaylib(sphere.Color));
         }
+    }
+
+    private static void DrawCollider(Collider collider)
+    {
+        var color = collider.isTrigger ? TriggerColor : SolidColor;
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(collider.Transform.LocalToWorld));
+        switch (collider)
+        {
+            case BoxCollider box:
+                Raylib.DrawCubeWiresV(Vector3.Zero, box.Size, color);
+                break;
+            case SphereCollider sphere:
+                Raylib.DrawSphereWires(Vector3.Zero, sphere.Radius, 8, 12, color);
+                break;
+            case CapsuleCollider capsule:
+                var axis = capsule.Direction switch
+                {
+                    CapsuleDirection.X => Vector3.UnitX,
+                    CapsuleDirection.Y => Vector3.UnitY,
+                    _ => Vector3.UnitZ,
+                };
+                var half = MathF.Max(0f, capsule.Height * 0.5f - capsule.Radius);
+                Raylib.DrawCapsuleWires(-axis * half, axis * half, capsule.Radius, 12, 4, color);
+                break;
+        }
+        Rlgl.PopMatrix();
     }
 
     /// <summary>Draws the labels (projected with <paramref name="project"/>) and the figures over everything.</summary>

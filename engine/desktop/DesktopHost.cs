@@ -227,6 +227,6 @@ public sealed class DesktopHost : IDisposable
     {
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         Log.Info(string.Create(culture,
-            $"DesktopHost: {_stats.Frames} frames in {_stats.Seconds:F2} s, {_stats.SteadyFramesPerSecond:F0} fps after warm-up at {_world.Screen.Width}x{_world.Screen.Height}."));
+            $"DesktopHost: {_stats.Frames} frames in {_stats.Seconds:F2} s, {_stats.SteadyFramesPerSecond:F0} fps after warm-up at {_world.Screen.Width}x{_world.Screen.Height}, {_stats.SteadyBytesPerFrame:F0} bytes allocated per frame."));
     }
 }

@@ -27,13 +27,21 @@ internal sealed class FrameStats
     /// <summary>Frames per second after the warm-up frames; 0 before any.</summary>
     public double SteadyFramesPerSecond => _steadySeconds > 0 ? _steadyFrames / _steadySeconds : 0;
 
+    /// <summary>Managed bytes the main thread allocated per frame after the warm-up frames.</summary>
+    public double SteadyBytesPerFrame => _steadyFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - _steadyStartBytes) / (double)_steadyFrames : 0;
+
     private long _steadyFrames;
     private double _steadySeconds;
+    private long _steadyStartBytes;
 
     public void AddFrame(float seconds)
     {
         Frames++;
         Seconds += seconds;
+        if (Frames == WarmUpFrames)
+        {
+            _steadyStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
         if (Frames > WarmUpFrames)
         {
             _steadyFrames++;

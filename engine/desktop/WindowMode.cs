@@ -1,13 +1,22 @@
+using Brevik.Engine.Storage;
 using Raylib_cs;
 
 namespace Brevik.Engine.Desktop;
 
 /// <summary>
-/// The window itself: opening it at the chosen size, fullscreen on F11 and Alt+Enter, and the size
-/// and mode to remember for the next run.
+/// The window itself: opening it at the chosen size, fullscreen on F11 and Alt+Enter, and the windowed
+/// size and the mode kept in the key-value store for the next run.
 /// </summary>
 internal sealed class WindowMode : IDisposable
 {
+    public const string WidthKey = "Brevik.Window.Width";
+    public const string HeightKey = "Brevik.Window.Height";
+    public const string FullscreenKey = "Brevik.Window.Fullscreen";
+
+    /// <summary>Stored sizes outside this range are ignored (a damaged or hand-edited store).</summary>
+    private const int MinSize = 320;
+    private const int MaxSize = 16384;
+
     private int _windowedWidth;
     private int _windowedHeight;
 
@@ -22,7 +31,7 @@ internal sealed class WindowMode : IDisposable
     /// <summary>Opens the window; null when it could not open (raylib must not be called further then).</summary>
     public static WindowMode? Open(DesktopOptions options)
     {
-        var size = options.WindowSize ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        var size = options.WindowSize ?? StoredSize();
         var mode = new WindowMode(Math.Max(1, size.Width), Math.Max(1, size.Height));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(mode._windowedWidth, mode._windowedHeight, options.Title);
@@ -30,7 +39,12 @@ internal sealed class WindowMode : IDisposable
         {
             return null;
         }
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(MinSize, 180);
+        // The command line's window size asks for a window; otherwise the last run's mode comes back.
+        if (options.WindowSize is null && PersistentStore.GetInt(FullscreenKey) == 1)
+        {
+            mode.SetFullscreen(true);
+        }
         return mode;
     }
 
@@ -63,16 +77,30 @@ internal sealed class WindowMode : IDisposable
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
         }
+        Remember();
     }
 
     /// <summary>Keeps the mode and the windowed size for the next run.</summary>
     public void Remember()
     {
-        if (!IsFullscreen)
+        var fullscreen = IsFullscreen;
+        if (!fullscreen)
         {
             _windowedWidth = Raylib.GetScreenWidth();
             _windowedHeight = Raylib.GetScreenHeight();
         }
+        PersistentStore.SetInt(WidthKey, _windowedWidth);
+        PersistentStore.SetInt(HeightKey, _windowedHeight);
+        PersistentStore.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+    }
+
+    private static (int Width, int Height) StoredSize()
+    {
+        var width = PersistentStore.GetInt(WidthKey, DesktopOptions.DefaultWidth);
+        var height = PersistentStore.GetInt(HeightKey, DesktopOptions.DefaultHeight);
+        return width is >= MinSize and <= MaxSize && height is >= 180 and <= MaxSize
+            ? (width, height)
+            : (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
     }
 
     public void Dispose() => Raylib.CloseWindow();
