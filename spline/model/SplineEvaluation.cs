@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Brevik.Engine.Mathematics;
 
 namespace NimbrelSpline;
@@ -29,6 +30,7 @@ internal static class SplineEvaluation
     }
 
     /// <summary>The position of <see cref="GetPoint"/>, bit for bit, without the rotation and scale work.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 GetPosition(ReadOnlySpan<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorld, bool closed, float t, bool extendOpenBSplineEnds)
     {
         var window = SplineWindow.Locate(points, mode, closed, t, extendOpenBSplineEnds);

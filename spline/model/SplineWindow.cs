@@ -1,12 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Brevik.Engine.Mathematics;
 
 namespace NimbrelSpline;
 
 /// <summary>
 /// Where a parameter falls on a point array: the points that shape the curve there and the local
-/// fraction. Positions are held apart so that the job-safe end extension of open B-splines can
-/// replace them while rotations and scales still come from the clamped points.
+/// fraction. The job-safe form of an open B-spline replaces the positions of the window's end points
+/// (its rotations and scales still come from the clamped points).
 /// </summary>
 internal struct SplineWindow
 {
@@ -16,17 +17,19 @@ internal struct SplineWindow
     public int I2;
     public int I3;
     public float Fraction;
-    public Vector3 W0;
-    public Vector3 W1;
-    public Vector3 W2;
-    public Vector3 W3;
+
+    /// <summary>The B-spline window index c, kept for the end extension.</summary>
+    public int Centre;
+
+    /// <summary>True when the open B-spline end extension applies to this window.</summary>
+    public bool ExtendEnds;
 
     /// <summary>Finds the window of <paramref name="t"/> by the per-point parameter mapping.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static SplineWindow Locate(ReadOnlySpan<SplinePoint> points, SplineMode mode, bool closed, float t, bool extendOpenBSplineEnds)
     {
-        var n = points.Length;
         var window = default(SplineWindow);
-        if (n == 0)
+        if (points.Length == 0)
         {
             return window;
         }
@@ -34,27 +37,41 @@ internal struct SplineWindow
         switch (mode)
         {
             case SplineMode.Linear:
-                LocateLinear(points, a, ref window);
+                LocateLinear(points.Length, a, ref window);
                 break;
             case SplineMode.Bezier:
-                LocateBezier(points, a, ref window);
+                LocateBezier(points.Length, a, ref window);
                 break;
             case SplineMode.BSpline:
-                LocateBSpline(points, closed, a, extendOpenBSplineEnds, ref window);
+                LocateBSpline(points.Length, closed, a, ref window);
+                window.ExtendEnds = extendOpenBSplineEnds && !closed;
                 break;
         }
         return window;
     }
 
     /// <summary>The curve position in the points' own space.</summary>
-    public readonly Vector3 Position(ReadOnlySpan<SplinePoint> points) => Kind switch
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly Vector3 Position(ReadOnlySpan<SplinePoint> points)
     {
-        SplineWindowKind.Fixed => points[I0].position,
-        SplineWindowKind.Linear => SplineInterpolation.Lerp(points[I0].position, points[I1].position, MathUtil.Clamp01(Fraction)),
-        SplineWindowKind.Bezier => SplineInterpolation.QuadraticInterpolate(W0, W1, W2, W3, Fraction),
-        SplineWindowKind.BSpline => SplineInterpolation.BSplineInterpolate(W0, W1, W2, W3, Fraction),
-        _ => Vector3.Zero,
-    };
+        switch (Kind)
+        {
+            case SplineWindowKind.Fixed:
+                return points[I0].position;
+            case SplineWindowKind.Linear:
+                return SplineInterpolation.Lerp(points[I0].position, points[I1].position, MathUtil.Clamp01(Fraction));
+            case SplineWindowKind.Bezier:
+                return SplineInterpolation.QuadraticInterpolate(points[I0].position, points[I1].position, points[I2].position, points[I3].position, Fraction);
+            case SplineWindowKind.BSpline:
+                if (ExtendEnds)
+                {
+                    return ExtendedBSplinePosition(points);
+                }
+                return SplineInterpolation.BSplineInterpolate(points[I0].position, points[I1].position, points[I2].position, points[I3].position, Fraction);
+            default:
+                return Vector3.Zero;
+        }
+    }
 
     /// <summary>The full curve point in the points' own space.</summary>
     public readonly SplinePoint Point(ReadOnlySpan<SplinePoint> points)
@@ -91,13 +108,12 @@ internal struct SplineWindow
         }
     }
 
-    private static void LocateLinear(ReadOnlySpan<SplinePoint> points, float a, ref SplineWindow window)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void LocateLinear(int n, float a, ref SplineWindow window)
     {
-        var n = points.Length;
         var w = 1f / n;
         var i = (int)MathF.Floor(a * n);
         var e = Math.Clamp(i, 0, n - 1);
-        var u = Math.Clamp(i + 1, 0, n - 1);
         if (e == n - 1)
         {
             window.Kind = SplineWindowKind.Fixed;
@@ -112,13 +128,13 @@ internal struct SplineWindow
         }
         window.Kind = SplineWindowKind.Linear;
         window.I0 = e;
-        window.I1 = u;
+        window.I1 = Math.Clamp(i + 1, 0, n - 1);
         window.Fraction = f;
     }
 
-    private static void LocateBezier(ReadOnlySpan<SplinePoint> points, float a, ref SplineWindow window)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void LocateBezier(int n, float a, ref SplineWindow window)
     {
-        var n = points.Length;
         var w = 3f / n;
         var c = Math.Clamp((int)MathF.Floor(a * n), 0, n - 1) / 3 * 3;
         if (c > n - 4)
@@ -128,61 +144,59 @@ internal struct SplineWindow
             return;
         }
         window.Kind = SplineWindowKind.Bezier;
-        window.SetIndexes(points, c, c + 1, c + 2, c + 3);
+        window.I0 = c;
+        window.I1 = c + 1;
+        window.I2 = c + 2;
+        window.I3 = c + 3;
         window.Fraction = MathUtil.Repeat(a, w) / w;
     }
 
-    private static void LocateBSpline(ReadOnlySpan<SplinePoint> points, bool closed, float a, bool extendOpenEnds, ref SplineWindow window)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void LocateBSpline(int n, bool closed, float a, ref SplineWindow window)
     {
-        var n = points.Length;
         var w = 1f / n;
         var c = Math.Clamp((int)MathF.Floor(a * n), 0, n);
         window.Kind = SplineWindowKind.BSpline;
+        window.Centre = c;
         if (closed)
         {
-            window.SetIndexes(points, Wrap(c - 1, n), Wrap(c, n), Wrap(c + 1, n), Wrap(c + 2, n));
+            window.I0 = Wrap(c - 1, n);
+            window.I1 = Wrap(c, n);
+            window.I2 = Wrap(c + 1, n);
+            window.I3 = Wrap(c + 2, n);
         }
         else
         {
-            window.SetIndexes(points, Math.Clamp(c - 1, 0, n - 1), Math.Clamp(c, 0, n - 1), Math.Clamp(c + 1, 0, n - 1), Math.Clamp(c + 2, 0, n - 1));
-            if (extendOpenEnds)
-            {
-                window.ExtendOpenEnds(points, c);
-            }
+            window.I0 = Math.Clamp(c - 1, 0, n - 1);
+            window.I1 = Math.Clamp(c, 0, n - 1);
+            window.I2 = Math.Clamp(c + 1, 0, n - 1);
+            window.I3 = Math.Clamp(c + 2, 0, n - 1);
         }
         window.Fraction = MathUtil.Repeat(a, w) / w;
     }
 
     private static int Wrap(int value, int n) => ((value % n) + n) % n;
 
-    private void SetIndexes(ReadOnlySpan<SplinePoint> points, int i0, int i1, int i2, int i3)
-    {
-        I0 = i0;
-        I1 = i1;
-        I2 = i2;
-        I3 = i3;
-        W0 = points[i0].position;
-        W1 = points[i1].position;
-        W2 = points[i2].position;
-        W3 = points[i3].position;
-    }
-
-    /// <summary>Extends the control polygon past the ends so that the curve starts exactly at the first point.</summary>
-    private void ExtendOpenEnds(ReadOnlySpan<SplinePoint> points, int c)
+    /// <summary>The control polygon extended past the ends, so that the curve starts exactly at the first point.</summary>
+    private readonly Vector3 ExtendedBSplinePosition(ReadOnlySpan<SplinePoint> points)
     {
         var n = points.Length;
         var p1 = points[I1].position;
-        if (c - 1 < 0)
+        var w0 = points[I0].position;
+        var w2 = points[I2].position;
+        var w3 = points[I3].position;
+        if (Centre - 1 < 0)
         {
-            W0 = 2f * p1 - points[I2].position;
+            w0 = 2f * p1 - w2;
         }
-        if (c - 1 >= n - 2)
+        if (Centre - 1 >= n - 2)
         {
-            W2 = p1 + MathUtil.SafeNormalize(p1 - W0) * 0.01f;
+            w2 = p1 + MathUtil.SafeNormalize(p1 - w0) * 0.01f;
         }
-        if (c - 1 >= n - 3)
+        if (Centre - 1 >= n - 3)
         {
-            W3 = W2 + MathUtil.SafeNormalize(W2 - p1) * 0.01f;
+            w3 = w2 + MathUtil.SafeNormalize(w2 - p1) * 0.01f;
         }
+        return SplineInterpolation.BSplineInterpolate(w0, p1, w2, w3, Fraction);
     }
 }

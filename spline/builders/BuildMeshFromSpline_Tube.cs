@@ -1,0 +1,334 @@
+using System.Numerics;
+using Brevik.Engine.Jobs;
+using Brevik.Engine.Mathematics;
+
+namespace NimbrelSpline;
+
+/// <summary>
+/// Sweeps a ring of <see cref="tube_quality"/> vertices along the spline, dropping rings where the
+/// curve runs straight or the samples crowd, then joins the rings with quads and closes the ends
+/// with fan caps (or, for a fully built closed tube, with a copy of ring 0).
+/// </summary>
+public struct BuildMeshFromSpline_Tube : IJob
+{
+    /// <summary>2π in single precision.</summary>
+    private const float TwoPi = 6.2831855f;
+
+    /// <summary>Ring sizes up to this take their sines and cosines from a table on the stack.</summary>
+    private const int MaxTabledRing = 128;
+
+    public int quality;
+    public int tube_quality;
+    public float width;
+    public float height;
+    public float uv_tile_scale;
+    public float built_to_t;
+    public bool cover_ends_with_quads;
+    public float minimum_distance_between_points;
+    public float max_distance_between_points;
+    public float minimum_dot_between_forwards;
+    public bool use_splinepoint_rotations;
+    public bool use_splinepoint_scale;
+    public Vector3 vertexOffset;
+    public Vector3 rotationEulorOffset;
+    public MeshBuilderNormals normalsMode;
+    public MeshBuilderUVs uvsMode;
+    public NativeList<Vector3> verts;
+    public NativeList<Vector3> normals;
+    public NativeList<Vector4> tangents;
+    public NativeList<Vector4> uvs0;
+    public NativeList<Vector4> uvs1;
+    public NativeList<int> tris;
+    public NativeArray<Bounds> bounds;
+    public NativeArray<SplinePoint>.ReadOnly Points;
+    public SplineMode Mode;
+    public SplineSpace SplineSpace;
+    public Matrix4x4 worldToLocalMatrix;
+    public Matrix4x4 localToWorldMatrix;
+    public bool ClosedSpline;
+
+    /// <summary>normalised(right × sin(radians) + up × cos(radians)).</summary>
+    public static Vector3 UnitCirclePlane(Vector3 right, Vector3 up, float radians) =>
+        MathUtil.SafeNormalize(right * MathF.Sin(radians) + up * MathF.Cos(radians));
+
+    public void Execute()
+    {
+        verts.Clear();
+        normals.Clear();
+        tangents.Clear();
+        uvs0.Clear();
+        uvs1.Clear();
+        tris.Clear();
+
+        var n = tube_quality;
+        var tabled = Math.Clamp(n, 0, MaxTabledRing);
+        Span<float> sines = stackalloc float[tabled];
+        Span<float> cosines = stackalloc float[tabled];
+        for (var j = 0; j < tabled; j++)
+        {
+            var theta = (float)j / (n - 1) * TwoPi;
+            sines[j] = MathF.Sin(theta);
+            cosines[j] = MathF.Cos(theta);
+        }
+
+        var sampler = new SplineSampler(Points.AsSpan(), Mode, SplineSpace, localToWorldMatrix, ClosedSpline);
+        var offsetRotation = MathUtil.Euler(rotationEulorOffset);
+        var startForward = Vector3.Transform(sampler.Forward(0f), offsetRotation);
+        var startCentre = sampler.Position(0f);
+        var startUp = Vector3.Transform(MathUtil.Up, offsetRotation);
+        var startRight = Vector3.Transform(MathUtil.Right, offsetRotation);
+        var box = default(BoundsAccumulator);
+
+        var rings = EmitRings(sampler, offsetRotation, startForward, startCentre, sines, cosines, ref box);
+        var closedFull = ClosedSpline && built_to_t >= 1f;
+        if (cover_ends_with_quads && closedFull && n > 0 && rings.Count > 0)
+        {
+            EmitClosingRing(rings.LastStart);
+        }
+        EmitQuads();
+        if (cover_ends_with_quads && !closedFull && rings.Count > 0)
+        {
+            EmitCap(0, startCentre, startForward, new Vector4(startUp, 1f), 0.75f, 0.5f, flip: true);
+            EmitCap(rings.LastStart, rings.EndCentre, rings.EndForward, new Vector4(startRight, 1f), 1f, 0.75f, flip: false);
+        }
+        bounds[0] = box.ToBounds();
+    }
+
+    private readonly RingSummary EmitRings(SplineSampler sampler, Quaternion offsetRotation, Vector3 startForward, Vector3 startCentre, ReadOnlySpan<float> sines, ReadOnlySpan<float> cosines, ref BoundsAccumulator box)
+    {
+        var n = tube_quality;
+        var q = quality;
+        var summary = default(RingSummary);
+        var fullPoint = use_splinepoint_rotations || use_splinepoint_scale;
+        var prevCentre = startCentre;
+        var prevForward = startForward;
+        var prevU = 0f;
+        for (var i = 0; i < q; i++)
+        {
+            var r = (float)i / q;
+            var t = MeshOutput.Min(r, built_to_t);
+            var p = sampler.Point(t, fullPoint);
+            var c = p.position + vertexOffset;
+            Vector3 u;
+            Vector3 f;
+            if (use_splinepoint_rotations)
+            {
+                u = MathUtil.Rotate(p.rotation, MathUtil.Up);
+                f = MathUtil.Rotate(p.rotation, MathUtil.Forward);
+            }
+            else
+            {
+                u = MathUtil.Up;
+                f = sampler.Forward(t);
+            }
+            u = Vector3.Transform(u, offsetRotation);
+            f = Vector3.Transform(f, offsetRotation);
+            var s = Vector3.Cross(f, u);
+
+            var d = Vector3.Distance(prevCentre, c);
+            var near = d < max_distance_between_points && minimum_dot_between_forwards < Vector3.Dot(prevForward, f);
+            if (i >= 3 && i < q - 2 && (d < minimum_distance_between_points || near))
+            {
+                continue;
+            }
+
+            var along = uvsMode == MeshBuilderUVs.Tile ? prevU + d * uv_tile_scale : t;
+            var radius = use_splinepoint_scale ? width * p.scale.Length() : width;
+            summary.LastStart = verts.Length;
+            summary.Count++;
+            EmitRing(c, s, u, f, along, t, radius, n, sines, cosines, ref box);
+            if (r > built_to_t || i == q - 1)
+            {
+                summary.EndCentre = p.position;
+                summary.EndForward = f;
+                break;
+            }
+            prevU = along;
+            prevForward = f;
+            prevCentre = c;
+        }
+        return summary;
+    }
+
+    private readonly void EmitRing(Vector3 c, Vector3 s, Vector3 u, Vector3 f, float along, float t, float radius, int n, ReadOnlySpan<float> sines, ReadOnlySpan<float> cosines, ref BoundsAccumulator box)
+    {
+        var positions = MeshOutput.Grow(verts, n);
+        var ringNormals = MeshOutput.Grow(normals, n);
+        var ringTangents = MeshOutput.Grow(tangents, n);
+        var ringUv0 = MeshOutput.Grow(uvs0, n);
+        var ringUv1 = MeshOutput.Grow(uvs1, n);
+        for (var j = 0; j < n; j++)
+        {
+            var around = (float)j / (n - 1);
+            Vector3 e;
+            if (j < sines.Length)
+            {
+                e = MathUtil.SafeNormalize(s * sines[j] + u * cosines[j]);
+            }
+            else
+            {
+                e = UnitCirclePlane(s, u, around * TwoPi);
+            }
+            var vertex = c + e * radius;
+            positions[j] = vertex;
+            ringNormals[j] = e;
+            ringTangents[j] = new Vector4(MathUtil.SafeNormalize(Vector3.Cross(f, e)), 1f);
+            ringUv0[j] = new Vector4(along, around * uv_tile_scale, 0f, 0f);
+            ringUv1[j] = new Vector4(t, around * 0.5f, 0f, 0f);
+            box.Add(vertex);
+        }
+    }
+
+    /// <summary>Ring 0's positions and normals again, with the last ring's tangents and texture coordinates.</summary>
+    private readonly void EmitClosingRing(int lastStart)
+    {
+        var n = tube_quality;
+        MeshOutput.Grow(verts, n);
+        MeshOutput.Grow(normals, n);
+        MeshOutput.Grow(tangents, n);
+        MeshOutput.Grow(uvs0, n);
+        MeshOutput.Grow(uvs1, n);
+        var positions = verts.AsSpan();
+        var allNormals = normals.AsSpan();
+        var allTangents = tangents.AsSpan();
+        var allUv0 = uvs0.AsSpan();
+        var allUv1 = uvs1.AsSpan();
+        var start = positions.Length - n;
+        for (var j = 0; j < n; j++)
+        {
+            positions[start + j] = positions[j];
+            allNormals[start + j] = allNormals[j];
+            allTangents[start + j] = allTangents[lastStart + j];
+            allUv0[start + j] = allUv0[lastStart + j];
+            allUv1[start + j] = allUv1[lastStart + j];
+        }
+    }
+
+    /// <summary>Two triangles from every vertex to the next ring; the quad at a ring's seam has zero area.</summary>
+    private readonly void EmitQuads()
+    {
+        var n = tube_quality;
+        var vertexCount = verts.Length;
+        var quads = vertexCount - n - 1;
+        if (quads <= 0)
+        {
+            return;
+        }
+        var indices = MeshOutput.Grow(tris, quads * 6);
+        if (normalsMode == MeshBuilderNormals.Hard)
+        {
+            EmitHardQuads(indices, vertexCount, quads);
+            return;
+        }
+        for (var v = 0; v < quads; v++)
+        {
+            var o = v * 6;
+            indices[o] = v;
+            indices[o + 1] = v + 1;
+            indices[o + 2] = v + n;
+            indices[o + 3] = v + n;
+            indices[o + 4] = v + 1;
+            indices[o + 5] = v + n + 1;
+        }
+    }
+
+    /// <summary>Each quad gets four vertices of its own with the normalised average normal and tangent.</summary>
+    private readonly void EmitHardQuads(Span<int> indices, int vertexCount, int quads)
+    {
+        var n = tube_quality;
+        MeshOutput.Grow(verts, quads * 4);
+        MeshOutput.Grow(normals, quads * 4);
+        MeshOutput.Grow(tangents, quads * 4);
+        MeshOutput.Grow(uvs0, quads * 4);
+        MeshOutput.Grow(uvs1, quads * 4);
+        var positions = verts.AsSpan();
+        var allNormals = normals.AsSpan();
+        var allTangents = tangents.AsSpan();
+        var allUv0 = uvs0.AsSpan();
+        var allUv1 = uvs1.AsSpan();
+        for (var v = 0; v < quads; v++)
+        {
+            int a = v, b = v + 1, c = v + n, e = v + n + 1;
+            var h = vertexCount + v * 4;
+            var normal = MathUtil.SafeNormalize((allNormals[a] + allNormals[b] + allNormals[c] + allNormals[e]) / 4f);
+            var tangent = MeshOutput.SafeNormalize((allTangents[a] + allTangents[b] + allTangents[c] + allTangents[e]) / 4f);
+            CopyHardCorner(positions, allNormals, allTangents, allUv0, allUv1, a, h, normal, tangent);
+            CopyHardCorner(positions, allNormals, allTangents, allUv0, allUv1, b, h + 1, normal, tangent);
+            CopyHardCorner(positions, allNormals, allTangents, allUv0, allUv1, c, h + 2, normal, tangent);
+            CopyHardCorner(positions, allNormals, allTangents, allUv0, allUv1, e, h + 3, normal, tangent);
+            var o = v * 6;
+            indices[o] = h;
+            indices[o + 1] = h + 1;
+            indices[o + 2] = h + 2;
+            indices[o + 3] = h + 2;
+            indices[o + 4] = h + 1;
+            indices[o + 5] = h + 3;
+        }
+    }
+
+    private static void CopyHardCorner(Span<Vector3> positions, Span<Vector3> allNormals, Span<Vector4> allTangents, Span<Vector4> allUv0, Span<Vector4> allUv1, int from, int to, Vector3 normal, Vector4 tangent)
+    {
+        positions[to] = positions[from];
+        allNormals[to] = normal;
+        allTangents[to] = tangent;
+        allUv0[to] = allUv0[from];
+        allUv1[to] = allUv1[from];
+    }
+
+    /// <summary>
+    /// A fan over the ring that starts at <paramref name="ringStart"/>: a lone centre vertex, then per
+    /// rim edge the centre and the two rim vertices, all facing <paramref name="normal"/>.
+    /// </summary>
+    private readonly void EmitCap(int ringStart, Vector3 centre, Vector3 normal, Vector4 tangent, float centreV, float rimV, bool flip)
+    {
+        var n = tube_quality;
+        var edges = Math.Max(n - 1, 0);
+        var count = 1 + 3 * edges;
+        var first = verts.Length;
+        MeshOutput.Grow(verts, count);
+        MeshOutput.Grow(normals, count);
+        MeshOutput.Grow(tangents, count);
+        MeshOutput.Grow(uvs0, count);
+        MeshOutput.Grow(uvs1, count);
+        var indices = MeshOutput.Grow(tris, 3 * edges);
+        var positions = verts.AsSpan();
+        var allNormals = normals.AsSpan();
+        var allTangents = tangents.AsSpan();
+        var allUv0 = uvs0.AsSpan();
+        var allUv1 = uvs1.AsSpan();
+        var centreUv1 = new Vector4(0f, centreV, 0f, 0f);
+        for (var i = first; i < first + count; i++)
+        {
+            allNormals[i] = normal;
+            allTangents[i] = tangent;
+        }
+        positions[first] = centre;
+        allUv1[first] = centreUv1;
+        for (var k = 0; k < edges; k++)
+        {
+            var o = first + 1 + 3 * k;
+            positions[o] = centre;
+            allUv1[o] = centreUv1;
+            for (var rim = 1; rim <= 2; rim++)
+            {
+                var from = ringStart + k + rim - 1;
+                positions[o + rim] = positions[from];
+                allUv0[o + rim] = allUv0[from];
+                allUv1[o + rim] = new Vector4(1f, rimV + 0.5f * allUv1[from].Y, 0f, 0f);
+            }
+            var tri = 3 * k;
+            indices[tri] = flip ? o + 2 : o;
+            indices[tri + 1] = o + 1;
+            indices[tri + 2] = flip ? o : o + 2;
+        }
+    }
+
+    /// <summary>What the ring loop left for the closing ring and the end cap.</summary>
+    private struct RingSummary
+    {
+        public int Count;
+        public int LastStart;
+        public Vector3 EndCentre;
+        public Vector3 EndForward;
+    }
+}

@@ -1,0 +1,61 @@
+using Brevik.Engine.Content;
+using Brevik.Engine.Jobs;
+
+namespace NimbrelSpline;
+
+/// <summary>A mesh builder with a round cross-section: rings swept along the spline, joined by quads, capped at open ends.</summary>
+public class SplineMeshBuilder_Tube : SplineMeshBuilder
+{
+    /// <summary>Vertices per ring; the first and last coincide (the texture seam).</summary>
+    [Range(4f, 64f)]
+    public int tube_quality = 8;
+
+    /// <summary>A candidate ring closer than this to the last kept ring is dropped.</summary>
+    public float minimum_distance_between_points = 0.25f;
+
+    /// <summary>A ring this far or farther from the last kept ring is never dropped for straightness.</summary>
+    public float max_distance_between_points = 2f;
+
+    /// <summary>A ring whose forward has a larger dot product with the last kept ring's is dropped for straightness.</summary>
+    [Range(0f, 1f)]
+    public float minimum_dot_between_forwards = 0.99f;
+
+    public override JobHandle ScheduleMeshingJob(JobHandle dependency)
+    {
+        var spline = SplineReference!;
+        DetermineSplineSettings(out var space, out var localToWorld, out var worldToLocal);
+        var job = new BuildMeshFromSpline_Tube
+        {
+            quality = quality,
+            tube_quality = tube_quality,
+            width = scaleMult.X,
+            height = scaleMult.Y,
+            uv_tile_scale = uv_tile_scale,
+            built_to_t = built_to_t,
+            cover_ends_with_quads = cover_ends_with_quads,
+            minimum_distance_between_points = minimum_distance_between_points,
+            max_distance_between_points = max_distance_between_points,
+            minimum_dot_between_forwards = minimum_dot_between_forwards,
+            use_splinepoint_rotations = use_splinepoint_rotations,
+            use_splinepoint_scale = use_splinepoint_scale,
+            vertexOffset = vertexOffset,
+            rotationEulorOffset = rotationEulorOffset,
+            normalsMode = MeshNormalsMode,
+            uvsMode = UVsMode,
+            verts = _nativeVertices,
+            normals = _nativeNormals,
+            tangents = _nativeTangents,
+            uvs0 = _nativeUV0,
+            uvs1 = _nativeUV1,
+            tris = _nativeTris,
+            bounds = _nativeBounds,
+            Points = spline.NativePoints.AsReadOnly(),
+            Mode = spline.Mode,
+            SplineSpace = space,
+            worldToLocalMatrix = worldToLocal,
+            localToWorldMatrix = localToWorld,
+            ClosedSpline = spline.ClosedSpline,
+        };
+        return job.Schedule(dependency);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using static NimbrelSpline.Tests.SplineFixture;
+
+namespace NimbrelSpline.Tests.Builders;
+
+public sealed class BoxJobTests : IDisposable
+{
+    private readonly SplineFixture _fixture = new();
+    private readonly MeshBuffers _buffers = new();
+
+    public void Dispose()
+    {
+        _buffers.Dispose();
+        _fixture.Dispose();
+    }
+
+    [Theory]
+    [InlineData(255, 1f, false, MeshBuilderNormals.Smooth, 255, true)]
+    [InlineData(256, 0.5f, false, MeshBuilderNormals.Smooth, 130, true)]
+    [InlineData(32, 1f, true, MeshBuilderNormals.Smooth, 33, false)]
+    [InlineData(32, 1f, false, MeshBuilderNormals.Hard, 33, true)]
+    public void Ring_and_index_counts(int quality, float builtTo, bool closed, MeshBuilderNormals normals, int rings, bool caps)
+    {
+        var spline = _fixture.Spline(SplineMode.BSpline, closed, At(0), At(4, 0, 2), At(8), At(12, 0, -2));
+        var job = _buffers.Box(spline, quality);
+        job.built_to_t = builtTo;
+        job.normalsMode = normals;
+        job.Execute();
+
+        var ringSize = normals == MeshBuilderNormals.Hard ? 8 : 4;
+        Assert.Equal(rings * ringSize + (caps ? 8 : 0), _buffers.VertexCount);
+        Assert.Equal((rings - 1) * 24 + (caps ? 12 : 0), _buffers.IndexCount);
+        Assert.Equal(0, _buffers.Colors.Length);
+    }
+
+    [Fact]
+    public void Quality_is_rounded_down_to_even_and_the_last_ring_past_built_to_t_sits_at_it()
+    {
+        var spline = _fixture.Spline(SplineMode.Linear, At(0), At(0, 0, 10));
+        var job = _buffers.Box(spline, 256);
+        job.built_to_t = 0.5f;
+        job.Execute();
+
+        Assert.Equal(0.5f, _buffers.Uv1[129 * 4].X);
+        Assert.Equal(128f / 256f, _buffers.Uv1[128 * 4].X);
+
+        var odd = _buffers.Box(spline, 255);
+        odd.Execute();
+        Assert.Equal(1f, _buffers.Uv1[254 * 4].X);
+    }
+
+    [Fact]
+    public void A_ring_is_a_rectangle_across_the_curve_with_caps_copying_the_end_rings()
+    {
+        var spline = _fixture.Spline(SplineMode.Linear, At(0), At(0, 0, 10));
+        var job = _buffers.Box(spline, 32);
+        job.width = 2f;
+        job.height = 4f;
+        job.Execute();
+
+        // Along +z the side vector is forward × up = −x.
+        Assert.Equal(new Vector3(-1, 2, 0), _buffers.Verts[0]);
+        Assert.Equal(new Vector3(1, 2, 0), _buffers.Verts[1]);
+        Assert.Equal(new Vector3(-1, -2, 0), _buffers.Verts[2]);
+        Assert.Equal(new Vector3(1, -2, 0), _buffers.Verts[3]);
+        Assert.Equal(Vector3.UnitY, _buffers.Normals[0]);
+        Assert.Equal(-Vector3.UnitY, _buffers.Normals[3]);
+        Assert.Equal(new Vector4(0, 1f / 3f, 0, 0), _buffers.Uv1[3]);
+
+        var n = 33 * 4;
+        Assert.Equal(_buffers.Verts[0], _buffers.Verts[n]);
+        Assert.Equal(-Vector3.UnitZ, _buffers.Normals[n]);
+        Assert.Equal(new Vector4(1, 5f / 6f, 0, 0), _buffers.Uv1[n + 3]);
+        Assert.Equal(_buffers.Verts[n - 4], _buffers.Verts[n + 4]);
+        Assert.Equal(Vector3.UnitZ, _buffers.Normals[n + 4]);
+        Assert.Equal(new Vector4(0, 1f, 0, 0), _buffers.Uv1[n + 6]);
+        Assert.Equal([n + 2, n + 1, n + 3, n + 2, n, n + 1, n + 7, n + 5, n + 6, n + 5, n + 4, n + 6], _buffers.Tris.AsReadOnly().AsSpan()[^12..].ToArray());
+    }
+
+    [Fact]
+    public void Tiled_coordinates_repeat_along_the_curve()
+    {
+        var spline = _fixture.Spline(SplineMode.Linear, At(0), At(0, 0, 10));
+        var job = _buffers.Box(spline, 32);
+        job.uvsMode = MeshBuilderUVs.Tile;
+        job.uv_tile_scale = 4f;
+        job.Execute();
+
+        var t = 12f / 32f;
+        var tiled = t * 4f - MathF.Floor(t * 4f);
+        Assert.Equal(tiled, _buffers.Uv0[12 * 4].X);
+        Assert.Equal(t, _buffers.Uv1[12 * 4].X);
+    }
+}
