@@ -10,7 +10,7 @@ namespace Brevik.Engine.Desktop;
 
 /// <summary>
 /// Draws the 3D view of the main camera: every enabled mesh display with the lit shader, opaque ones
-/// first and transparent ones after them from far to near, then the overlay's world-space drawings.
+/// first, then the particles, then transparent meshes from far to near, then the overlay's world-space drawings.
 /// The camera's own view and projection are used as they are: forward is +z, as everywhere in the engine.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -67,7 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceGlFront);
         var registry = RenderRegistry.For(world);
         SetLighting(registry, camera.Transform.Position);
-        DrawMeshes(registry.MeshDisplays, camera.Transform.Position);
+        DrawMeshes(world, registry.MeshDisplays, camera.Transform.Position);
         overlay.Draw3D();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceGlBack);
@@ -111,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetLighting(Vector3.UnitY, Vector3.Zero, Vector3.One, viewPosition);
     }
 
-    private void DrawMeshes(IReadOnlyList<MeshDisplay> displays, Vector3 viewPosition)
+    private void DrawMeshes(World world, IReadOnlyList<MeshDisplay> displays, Vector3 viewPosition)
     {
         _transparent.Clear();
         for (var i = 0; i < displays.Count; i++)
@@ -129,6 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             DrawDisplay(display);
         }
+        ParticleRenderer.Draw(world, viewPosition);
         if (_transparent.Count == 0)
         {
             return;

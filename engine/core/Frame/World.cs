@@ -34,6 +34,10 @@ public sealed class World
     private static World? _current;
     private readonly List<IFrameService> _services = [];
 
+    // What the frame walks: replaced, never changed, when a service is added, so a service added from
+    // inside another's run (a tween callback opening the first canvas) joins without breaking the walk.
+    private IFrameService[] _serviceWalk = [];
+
     public World(PlatformId platform = PlatformId.Linux)
     {
         Application = new Application(platform);
@@ -82,6 +86,7 @@ public sealed class World
         // Services of one phase run in the order they were added.
         var index = _services.FindLastIndex(s => s.Phase <= service.Phase);
         _services.Insert(index + 1, service);
+        _serviceWalk = [.. _services];
     }
 
     public T? GetService<T>() where T : class, IFrameService
@@ -170,7 +175,7 @@ public sealed class World
 
     private void RunServices(ServicePhase phase)
     {
-        foreach (var service in _services)
+        foreach (var service in _serviceWalk)
         {
             if (service.Phase != phase)
             {

@@ -36,13 +36,4 @@ public sealed class RectLayout : Component
         var pivotY = min.Y + (max.Y - min.Y) * pivot.Y + position.Y * scale;
         return new ScreenRect(pivotX - width * pivot.X, pivotY - height * pivot.Y, width, height);
     }
-
-    /// <summary>Sets anchors and offsets so the object fills its parent.</summary>
-    public void Stretch()
-    {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
-        position = Vector2.Zero;
-        size = Vector2.Zero;
-    }
 }

@@ -19,9 +19,6 @@ public sealed class UiSystem : IFrameService
     /// <summary>The live canvases, by ascending sort order (ties by enable order).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The control that holds the current gesture, if any.</summary>
-    public Selectable? Captured => _captured;
-
     /// <summary>The system of <paramref name="world"/>, added on first use.</summary>
     public static UiSystem Of(World world)
     {
