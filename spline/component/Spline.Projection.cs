@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Numerics;
 using Brevik.Engine.Mathematics;
+using Brevik.Engine.Rendering;
 
 namespace NimbrelSpline;
 
@@ -18,6 +20,37 @@ public sealed partial class Spline
 
     /// <summary>The curve point nearest to a world position.</summary>
     public SplinePoint ProjectOnSpline(Vector3 position) => GetPoint(ProjectOnSpline_t(position));
+
+    /// <summary>
+    /// The parameter of the curve point nearest to a screen position (x, y in pixels, z depth), searched
+    /// on the screen images of the points. Lines and B-splines are compared on x and y alone (depth
+    /// set to 0, also for the position); Bezier segments are refined on their images with depth.
+    /// </summary>
+    public float ProjectOnSpline_t(Camera camera, Vector3 screenPosition)
+    {
+        var n = Points.Length;
+        var images = ArrayPool<SplinePoint>.Shared.Rent(n);
+        try
+        {
+            var flatten = Mode != SplineMode.Bezier;
+            var localToWorld = Transform.LocalToWorld;
+            for (var i = 0; i < n; i++)
+            {
+                var world = SplineSpace == SplineSpace.Self ? Vector3.Transform(Points[i].position, localToWorld) : Points[i].position;
+                var screen = camera.WorldToScreenPoint(world);
+                images[i] = new SplinePoint(flatten ? screen with { Z = 0f } : screen, Quaternion.Identity, Vector3.One);
+            }
+            var target = flatten ? screenPosition with { Z = 0f } : screenPosition;
+            return SplineProjection.ProjectLocal(images.AsSpan(0, n), Mode, ClosedSpline, target);
+        }
+        finally
+        {
+            ArrayPool<SplinePoint>.Shared.Return(images);
+        }
+    }
+
+    /// <summary>The curve point nearest to a screen position.</summary>
+    public SplinePoint ProjectOnSpline(Camera camera, Vector3 screenPosition) => GetPoint(ProjectOnSpline_t(camera, screenPosition));
 
     /// <summary>The curve length in world units.</summary>
     public float CalculateSplineLength()

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brevik.Engine.Mathematics;
+using Brevik.Engine.Objects;
+using Brevik.Engine.Rendering;
 using static NimbrelSpline.Tests.Model.SplineEvaluationTests;
 using static NimbrelSpline.Tests.SplineFixture;
 
@@ -189,5 +191,27 @@ public sealed class SplineProjectionTests : IDisposable
         AssertNear(Vector3.UnitZ, MathUtil.Rotate(spline.Points[0].rotation, Vector3.UnitZ));
         AssertNear(Vector3.UnitX, MathUtil.Rotate(spline.Points[2].rotation, Vector3.UnitZ));
         AssertNear(new Vector3(0, 0, 2), spline.Points[1].position);
+    }
+
+    [Theory]
+    [InlineData(SplineMode.Linear)]
+    [InlineData(SplineMode.Bezier)]
+    [InlineData(SplineMode.BSpline)]
+    public void Screen_positions_project_through_the_camera_like_world_positions(SplineMode mode)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        var points = mode == SplineMode.Bezier ? new[] { At(-3), At(-1, 1), At(1, 1), At(3) } : [At(-3), At(-1, 1), At(1, 1), At(3)];
+        var spline = _fixture.Spline(mode, points);
+        spline.SplineSpace = SplineSpace.Self;
+        spline.Transform.Position = new Vector3(0, -1, 0);
+
+        foreach (var t in new[] { 0.1f, 0.3f, 0.55f })
+        {
+            var onCurve = spline.GetPoint(t).position;
+            var screen = camera.WorldToScreenPoint(onCurve);
+            Assert.Equal(t, spline.ProjectOnSpline_t(camera, screen), 2);
+            AssertNear(onCurve, spline.ProjectOnSpline(camera, screen).position, 0.05f);
+        }
     }
 }
