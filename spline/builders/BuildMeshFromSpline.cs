@@ -5,7 +5,7 @@ using Brevik.Engine.Mathematics;
 namespace NimbrelSpline;
 
 /// <summary>Extrudes a rectangular cross-section (width × height) along the spline, with end caps on open curves.</summary>
-public struct BuildMeshFromSpline : IJob
+public struct BuildMeshFromSpline : IJob, ICurveBuild
 {
     private const float Sixth = 1f / 6f;
     private const float Third = 1f / 3f;
@@ -39,7 +39,9 @@ public struct BuildMeshFromSpline : IJob
     public Matrix4x4 localToWorldMatrix;
     public bool ClosedSpline;
 
-    public void Execute()
+    public void Execute() => CurveDispatch.Run(ref this, Mode);
+
+    void ICurveBuild.Build<TMode>()
     {
         verts.Clear();
         normals.Clear();
@@ -49,7 +51,7 @@ public struct BuildMeshFromSpline : IJob
         tris.Clear();
         colors.Clear();
 
-        var sampler = new SplineSampler(Points.AsSpan(), Mode, SplineSpace, localToWorldMatrix, ClosedSpline);
+        var sampler = new SplineSampler<TMode>(Points.AsSpan(), SplineSpace, localToWorldMatrix, ClosedSpline);
         var offsetRotation = MathUtil.Euler(rotationEulorOffset);
         var startRotation = sampler.Point(0f).rotation;
         var endRotation = sampler.Point(1f).rotation;

@@ -8,7 +8,7 @@ namespace NimbrelSpline;
 /// Bends <see cref="quality"/> copies of a template mesh along the spline: each template vertex's z
 /// becomes its curve parameter, its x and y offsets in the frame of the curve point there.
 /// </summary>
-public struct BuildMeshFromSpline_RepeatingMesh : IJob
+public struct BuildMeshFromSpline_RepeatingMesh : IJob, ICurveBuild
 {
     public int quality;
     public float built_to_t;
@@ -62,7 +62,9 @@ public struct BuildMeshFromSpline_RepeatingMesh : IJob
             cx * cy * cz + sx * sy * sz);
     }
 
-    public void Execute()
+    public void Execute() => CurveDispatch.Run(ref this, Mode);
+
+    void ICurveBuild.Build<TMode>()
     {
         verts.Clear();
         normals.Clear();
@@ -86,7 +88,7 @@ public struct BuildMeshFromSpline_RepeatingMesh : IJob
         var box = default(BoundsAccumulator);
         if (quality > 0)
         {
-            var sampler = new SplineSampler(Points.AsSpan(), Mode, SplineSpace, localToWorldMatrix, ClosedSpline);
+            var sampler = new SplineSampler<TMode>(Points.AsSpan(), SplineSpace, localToWorldMatrix, ClosedSpline);
             var gridWidth = Math.Max(1, (int)MathF.Round(MathF.Sqrt(quality)));
             for (var k = 0; k < quality; k++)
             {
@@ -100,7 +102,8 @@ public struct BuildMeshFromSpline_RepeatingMesh : IJob
     }
 
     /// <summary>Emits copy <paramref name="k"/>; true when it reaches past <see cref="built_to_t"/>.</summary>
-    private readonly bool EmitCopy(SplineSampler sampler, int k, int gridWidth, Quaternion offsetRotation, float zMin, float lz, float minY, float maxY, ref BoundsAccumulator box)
+    private readonly bool EmitCopy<TMode>(SplineSampler<TMode> sampler, int k, int gridWidth, Quaternion offsetRotation, float zMin, float lz, float minY, float maxY, ref BoundsAccumulator box)
+        where TMode : struct, ICurveMode
     {
         var templateVerts = repeatingMesh_verts.AsSpan();
         var templateNormals = repeatingMesh_normals.AsSpan();

@@ -9,7 +9,7 @@ namespace NimbrelSpline;
 /// curve runs straight or the samples crowd, then joins the rings with quads and closes the ends
 /// with fan caps (or, for a fully built closed tube, with a copy of ring 0).
 /// </summary>
-public struct BuildMeshFromSpline_Tube : IJob
+public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
 {
     /// <summary>2π in single precision.</summary>
     private const float TwoPi = 6.2831855f;
@@ -51,7 +51,9 @@ public struct BuildMeshFromSpline_Tube : IJob
     public static Vector3 UnitCirclePlane(Vector3 right, Vector3 up, float radians) =>
         MathUtil.SafeNormalize(right * MathF.Sin(radians) + up * MathF.Cos(radians));
 
-    public void Execute()
+    public void Execute() => CurveDispatch.Run(ref this, Mode);
+
+    void ICurveBuild.Build<TMode>()
     {
         verts.Clear();
         normals.Clear();
@@ -71,7 +73,7 @@ public struct BuildMeshFromSpline_Tube : IJob
             cosines[j] = MathF.Cos(theta);
         }
 
-        var sampler = new SplineSampler(Points.AsSpan(), Mode, SplineSpace, localToWorldMatrix, ClosedSpline);
+        var sampler = new SplineSampler<TMode>(Points.AsSpan(), SplineSpace, localToWorldMatrix, ClosedSpline);
         var offsetRotation = MathUtil.Euler(rotationEulorOffset);
         var startForward = Vector3.Transform(sampler.Forward(0f), offsetRotation);
         var startCentre = sampler.Position(0f);
@@ -94,15 +96,18 @@ public struct BuildMeshFromSpline_Tube : IJob
         bounds[0] = box.ToBounds();
     }
 
-    private readonly RingSummary EmitRings(SplineSampler sampler, Quaternion offsetRotation, Vector3 startForward, Vector3 startCentre, ReadOnlySpan<float> sines, ReadOnlySpan<float> cosines, ref BoundsAccumulator box)
+    private readonly RingSummary EmitRings<TMode>(SplineSampler<TMode> sampler, Quaternion offsetRotation, Vector3 startForward, Vector3 startCentre, ReadOnlySpan<float> sines, ReadOnlySpan<float> cosines, ref BoundsAccumulator box)
+        where TMode : struct, ICurveMode
     {
         var n = tube_quality;
         var q = quality;
         var summary = default(RingSummary);
         var fullPoint = use_splinepoint_rotations || use_splinepoint_scale;
+        var turnedUp = Vector3.Transform(MathUtil.Up, offsetRotation);
         var prevCentre = startCentre;
         var prevForward = startForward;
         var prevU = 0f;
+        var streams = new RingStreams(verts, normals, tangents, uvs0, uvs1, n, q);
         for (var i = 0; i < q; i++)
         {
             var r = (float)i / q;
@@ -113,15 +118,14 @@ public struct BuildMeshFromSpline_Tube : IJob
             Vector3 f;
             if (use_splinepoint_rotations)
             {
-                u = MathUtil.Rotate(p.rotation, MathUtil.Up);
+                u = Vector3.Transform(MathUtil.Rotate(p.rotation, MathUtil.Up), offsetRotation);
                 f = MathUtil.Rotate(p.rotation, MathUtil.Forward);
             }
             else
             {
-                u = MathUtil.Up;
+                u = turnedUp;
                 f = sampler.Forward(t);
             }
-            u = Vector3.Transform(u, offsetRotation);
             f = Vector3.Transform(f, offsetRotation);
             var s = Vector3.Cross(f, u);
 
@@ -134,9 +138,10 @@ public struct BuildMeshFromSpline_Tube : IJob
 
             var along = uvsMode == MeshBuilderUVs.Tile ? prevU + d * uv_tile_scale : t;
             var radius = use_splinepoint_scale ? width * p.scale.Length() : width;
-            summary.LastStart = verts.Length;
+            summary.LastStart = streams.Count;
             summary.Count++;
-            EmitRing(c, s, u, f, along, t, radius, n, sines, cosines, ref box);
+            streams.ReserveRing();
+            EmitRing(ref streams, c, s, u, f, along, t, radius, sines, cosines, ref box);
             if (r > built_to_t || i == q - 1)
             {
                 summary.EndCentre = p.position;
@@ -147,16 +152,19 @@ public struct BuildMeshFromSpline_Tube : IJob
             prevForward = f;
             prevCentre = c;
         }
+        streams.Commit();
         return summary;
     }
 
-    private readonly void EmitRing(Vector3 c, Vector3 s, Vector3 u, Vector3 f, float along, float t, float radius, int n, ReadOnlySpan<float> sines, ReadOnlySpan<float> cosines, ref BoundsAccumulator box)
+    private readonly void EmitRing(ref RingStreams streams, Vector3 c, Vector3 s, Vector3 u, Vector3 f, float along, float t, float radius, ReadOnlySpan<float> sines, ReadOnlySpan<float> cosines, ref BoundsAccumulator box)
     {
-        var positions = MeshOutput.Grow(verts, n);
-        var ringNormals = MeshOutput.Grow(normals, n);
-        var ringTangents = MeshOutput.Grow(tangents, n);
-        var ringUv0 = MeshOutput.Grow(uvs0, n);
-        var ringUv1 = MeshOutput.Grow(uvs1, n);
+        var n = tube_quality;
+        var start = streams.Count;
+        var positions = streams.Positions.Slice(start, n);
+        var ringNormals = streams.Normals.Slice(start, n);
+        var ringTangents = streams.Tangents.Slice(start, n);
+        var ringUv0 = streams.Uv0.Slice(start, n);
+        var ringUv1 = streams.Uv1.Slice(start, n);
         for (var j = 0; j < n; j++)
         {
             var around = (float)j / (n - 1);
@@ -177,6 +185,7 @@ public struct BuildMeshFromSpline_Tube : IJob
             ringUv1[j] = new Vector4(t, around * 0.5f, 0f, 0f);
             box.Add(vertex);
         }
+        streams.Count = start + n;
     }
 
     /// <summary>Ring 0's positions and normals again, with the last ring's tangents and texture coordinates.</summary>

@@ -1,37 +1,41 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NimbrelSpline;
 
 /// <summary>
-/// The job-safe evaluation of one spline bound to its arguments, for the build jobs. The position-only
-/// forms skip the rotation and scale work and give the same bits as the full point.
+/// The job-safe evaluation of one spline bound to its arguments, compiled for the curve kind
+/// <typeparamref name="TMode"/>. The position-only forms skip the rotation and scale work and give
+/// the same bits as the full point.
 /// </summary>
-internal readonly ref struct SplineSampler
+internal readonly ref struct SplineSampler<TMode>
+    where TMode : struct, ICurveMode
 {
     private readonly ReadOnlySpan<SplinePoint> _points;
-    private readonly SplineMode _mode;
     private readonly SplineSpace _space;
     private readonly Matrix4x4 _localToWorld;
     private readonly bool _closed;
 
-    public SplineSampler(ReadOnlySpan<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorld, bool closed)
+    public SplineSampler(ReadOnlySpan<SplinePoint> points, SplineSpace space, in Matrix4x4 localToWorld, bool closed)
     {
         _points = points;
-        _mode = mode;
         _space = space;
         _localToWorld = localToWorld;
         _closed = closed;
     }
 
     /// <summary>JobSafe_GetPoint.</summary>
-    public SplinePoint Point(float t) => SplineEvaluation.GetPoint(_points, _mode, _space, _localToWorld, _closed, t, extendOpenBSplineEnds: true);
+    public SplinePoint Point(float t) => SplineEvaluation.GetPoint(_points, TMode.Mode, _space, _localToWorld, _closed, t, extendOpenBSplineEnds: true);
 
     /// <summary>JobSafe_GetPoint's position.</summary>
-    public Vector3 Position(float t) => SplineEvaluation.GetPosition(_points, _mode, _space, _localToWorld, _closed, t, extendOpenBSplineEnds: true);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector3 Position(float t) => SplineEvaluation.GetPosition<TMode>(_points, _space, _localToWorld, _closed, t, extendOpenBSplineEnds: true);
 
     /// <summary>The full point when <paramref name="full"/>, else only its position (rotation and scale left zero).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public SplinePoint Point(float t, bool full) => full ? Point(t) : new SplinePoint(Position(t), default, default);
 
     /// <summary>JobSafe_GetForward.</summary>
-    public Vector3 Forward(float t) => SplineEvaluation.GetForward(_points, _mode, _space, _localToWorld, _closed, t, SplineEvaluation.JobSafeForwardStep, extendOpenBSplineEnds: true);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector3 Forward(float t) => SplineEvaluation.GetForward<TMode>(_points, _space, _localToWorld, _closed, t, SplineEvaluation.JobSafeForwardStep, extendOpenBSplineEnds: true);
 }

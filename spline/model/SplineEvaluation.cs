@@ -30,26 +30,43 @@ internal static class SplineEvaluation
     }
 
     /// <summary>The position of <see cref="GetPoint"/>, bit for bit, without the rotation and scale work.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Vector3 GetPosition(ReadOnlySpan<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorld, bool closed, float t, bool extendOpenBSplineEnds)
+    public static Vector3 GetPosition(ReadOnlySpan<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorld, bool closed, float t, bool extendOpenBSplineEnds) => mode switch
     {
-        var window = SplineWindow.Locate(points, mode, closed, t, extendOpenBSplineEnds);
-        if (window.Kind == SplineWindowKind.Zero)
-        {
-            return Vector3.Zero;
-        }
-        var position = window.Position(points);
-        return space == SplineSpace.Self ? Vector3.Transform(position, localToWorld) : position;
+        SplineMode.Linear => GetPosition<LinearCurve>(points, space, localToWorld, closed, t, extendOpenBSplineEnds),
+        SplineMode.Bezier => GetPosition<BezierCurve>(points, space, localToWorld, closed, t, extendOpenBSplineEnds),
+        SplineMode.BSpline => GetPosition<BSplineCurve>(points, space, localToWorld, closed, t, extendOpenBSplineEnds),
+        _ => Vector3.Zero,
+    };
+
+    /// <summary><see cref="GetPosition"/> for the curve kind <typeparamref name="TMode"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector3 GetPosition<TMode>(ReadOnlySpan<SplinePoint> points, SplineSpace space, in Matrix4x4 localToWorld, bool closed, float t, bool extendOpenBSplineEnds)
+        where TMode : struct, ICurveMode
+    {
+        var window = SplineWindow.Locate<TMode>(points, closed, t, extendOpenBSplineEnds);
+        var position = window.Position<TMode>(points);
+        return space == SplineSpace.Self && window.Kind != SplineWindowKind.Zero ? Vector3.Transform(position, localToWorld) : position;
     }
 
     /// <summary>
     /// Unit direction of travel from a central difference of ±step; forward (0, 0, 1) where the curve
     /// stands still, also when rounding leaves a difference too short to normalise.
     /// </summary>
-    public static Vector3 GetForward(ReadOnlySpan<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorld, bool closed, float t, float step, bool extendOpenBSplineEnds)
+    public static Vector3 GetForward(ReadOnlySpan<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorld, bool closed, float t, float step, bool extendOpenBSplineEnds) => mode switch
     {
-        var d = GetPosition(points, mode, space, localToWorld, closed, t + step, extendOpenBSplineEnds)
-            - GetPosition(points, mode, space, localToWorld, closed, t - step, extendOpenBSplineEnds);
+        SplineMode.Linear => GetForward<LinearCurve>(points, space, localToWorld, closed, t, step, extendOpenBSplineEnds),
+        SplineMode.Bezier => GetForward<BezierCurve>(points, space, localToWorld, closed, t, step, extendOpenBSplineEnds),
+        SplineMode.BSpline => GetForward<BSplineCurve>(points, space, localToWorld, closed, t, step, extendOpenBSplineEnds),
+        _ => MathUtil.Forward,
+    };
+
+    /// <summary><see cref="GetForward"/> for the curve kind <typeparamref name="TMode"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector3 GetForward<TMode>(ReadOnlySpan<SplinePoint> points, SplineSpace space, in Matrix4x4 localToWorld, bool closed, float t, float step, bool extendOpenBSplineEnds)
+        where TMode : struct, ICurveMode
+    {
+        var d = GetPosition<TMode>(points, space, localToWorld, closed, t + step, extendOpenBSplineEnds)
+            - GetPosition<TMode>(points, space, localToWorld, closed, t - step, extendOpenBSplineEnds);
         var direction = MathUtil.SafeNormalize(d);
         return direction == Vector3.Zero ? MathUtil.Forward : direction;
     }

@@ -68,10 +68,14 @@ public struct SplinePoint : IEquatable<SplinePoint>
         }
     }
 
-    /// <summary>Near-equality: position, rotation (as Euler degrees) and scale each differ by a squared length below 0.001.</summary>
+    /// <summary>
+    /// Near-equality: position, rotation (as Euler degrees) and scale each differ by a squared length
+    /// below 0.001. Identical rotations are equal without the Euler detour, which the all-zero rotation
+    /// of a fresh point could not take.
+    /// </summary>
     public readonly bool Equals(SplinePoint other) =>
         Vector3.DistanceSquared(position, other.position) < EqualityThreshold
-        && Vector3.DistanceSquared(MathUtil.ToEuler(rotation), MathUtil.ToEuler(other.rotation)) < EqualityThreshold
+        && (rotation == other.rotation || Vector3.DistanceSquared(MathUtil.ToEuler(rotation), MathUtil.ToEuler(other.rotation)) < EqualityThreshold)
         && Vector3.DistanceSquared(scale, other.scale) < EqualityThreshold;
 
     public override readonly bool Equals(object? obj) => obj is SplinePoint other && Equals(other);

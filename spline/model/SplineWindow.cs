@@ -25,8 +25,18 @@ internal struct SplineWindow
     public bool ExtendEnds;
 
     /// <summary>Finds the window of <paramref name="t"/> by the per-point parameter mapping.</summary>
+    public static SplineWindow Locate(ReadOnlySpan<SplinePoint> points, SplineMode mode, bool closed, float t, bool extendOpenBSplineEnds) => mode switch
+    {
+        SplineMode.Linear => Locate<LinearCurve>(points, closed, t, extendOpenBSplineEnds),
+        SplineMode.Bezier => Locate<BezierCurve>(points, closed, t, extendOpenBSplineEnds),
+        SplineMode.BSpline => Locate<BSplineCurve>(points, closed, t, extendOpenBSplineEnds),
+        _ => default,
+    };
+
+    /// <summary>The window of <paramref name="t"/> for the curve kind <typeparamref name="TMode"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static SplineWindow Locate(ReadOnlySpan<SplinePoint> points, SplineMode mode, bool closed, float t, bool extendOpenBSplineEnds)
+    public static SplineWindow Locate<TMode>(ReadOnlySpan<SplinePoint> points, bool closed, float t, bool extendOpenBSplineEnds)
+        where TMode : struct, ICurveMode
     {
         var window = default(SplineWindow);
         if (points.Length == 0)
@@ -34,7 +44,7 @@ internal struct SplineWindow
             return window;
         }
         var a = closed ? MathUtil.Repeat(t, 1f) : MathUtil.Clamp01(t);
-        switch (mode)
+        switch (TMode.Mode)
         {
             case SplineMode.Linear:
                 LocateLinear(points.Length, a, ref window);
@@ -51,18 +61,34 @@ internal struct SplineWindow
     }
 
     /// <summary>The curve position in the points' own space.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly Vector3 Position(ReadOnlySpan<SplinePoint> points)
+    public readonly Vector3 Position(ReadOnlySpan<SplinePoint> points) => Kind switch
     {
-        switch (Kind)
+        SplineWindowKind.Linear => Position<LinearCurve>(points),
+        SplineWindowKind.Bezier => Position<BezierCurve>(points),
+        SplineWindowKind.BSpline => Position<BSplineCurve>(points),
+        _ => Position<UnknownCurve>(points),
+    };
+
+    /// <summary>The curve position of a window located for <typeparamref name="TMode"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly Vector3 Position<TMode>(ReadOnlySpan<SplinePoint> points)
+        where TMode : struct, ICurveMode
+    {
+        if (Kind == SplineWindowKind.Fixed)
         {
-            case SplineWindowKind.Fixed:
-                return points[I0].position;
-            case SplineWindowKind.Linear:
+            return points[I0].position;
+        }
+        if (Kind == SplineWindowKind.Zero)
+        {
+            return Vector3.Zero;
+        }
+        switch (TMode.Mode)
+        {
+            case SplineMode.Linear:
                 return SplineInterpolation.Lerp(points[I0].position, points[I1].position, MathUtil.Clamp01(Fraction));
-            case SplineWindowKind.Bezier:
+            case SplineMode.Bezier:
                 return SplineInterpolation.QuadraticInterpolate(points[I0].position, points[I1].position, points[I2].position, points[I3].position, Fraction);
-            case SplineWindowKind.BSpline:
+            case SplineMode.BSpline:
                 if (ExtendEnds)
                 {
                     return ExtendedBSplinePosition(points);

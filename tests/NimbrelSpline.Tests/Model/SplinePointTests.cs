@@ -55,5 +55,6 @@ public sealed class SplinePointTests
         Assert.False(a.Equals(far));
         Assert.False(a.Equals(turned));
         Assert.False(a.Equals((object)"not a point"));
+        Assert.True(default(SplinePoint).Equals(default(SplinePoint)));
     }
 }

@@ -9,12 +9,14 @@ using NimbrelSpline;
 namespace Brevik.Bench;
 
 /// <summary>
-/// The tube build job of a snake-like body (a 100-segment Bezier, quality 800, tube_quality 8, caps),
-/// run on the calling thread, next to a plain copy of the same number of output bytes.
+/// Rebuilding the tube of a snake-like body (a 100-segment Bezier, quality 800, tube_quality 8, caps
+/// on): the build job on the calling thread and the whole builder rebuild (worker thread, wait, upload
+/// to the mesh), next to a plain copy of as many bytes as the build outputs.
 /// </summary>
 [MemoryDiagnoser]
-public unsafe class SplineTubeJobBench
+public class SplineTubeRebuildBench
 {
+    private SplineMeshBuilder_Tube _builder = null!;
     private Spline _spline = null!;
     private NativeList<Vector3> _verts;
     private NativeList<Vector3> _normals;
@@ -27,17 +29,30 @@ public unsafe class SplineTubeJobBench
     private NativeArray<byte> _copySource;
     private NativeArray<byte> _copyTarget;
 
-    /// <summary>Output bytes of one build (positions, normals, tangents, two texture channels, indices).</summary>
-    public long OutputBytes { get; private set; }
+    /// <summary>False: the builder's default ring dropping. True: every candidate ring is kept (the output-bound case).</summary>
+    [Params(false, true)]
+    public bool KeepEveryRing { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         _ = new World();
-        _spline = new SceneObject("Body").AddComponent<Spline>();
+        var body = new SceneObject("Body");
+        body.SetActive(false);
+        _spline = body.AddComponent<Spline>();
         _spline.Mode = SplineMode.Bezier;
         _spline.Points = SnakeBody.Points(100);
-        _spline.UpdateNative();
+        _builder = body.AddComponent<SplineMeshBuilder_Tube>();
+        _builder.SplineReference = _spline;
+        _builder.quality = 800;
+        _builder.tube_quality = 8;
+        if (KeepEveryRing)
+        {
+            _builder.minimum_distance_between_points = 0f;
+            _builder.minimum_dot_between_forwards = 1f;
+        }
+        body.SetActive(true);
+
         _verts = new NativeList<Vector3>(0, "bench verts");
         _normals = new NativeList<Vector3>(0, "bench normals");
         _tangents = new NativeList<Vector4>(0, "bench tangents");
@@ -47,16 +62,16 @@ public unsafe class SplineTubeJobBench
         _bounds = new NativeArray<Bounds>(1, "bench bounds");
         _job = new BuildMeshFromSpline_Tube
         {
-            quality = 800,
-            tube_quality = 8,
-            width = 0.5f,
+            quality = _builder.quality,
+            tube_quality = _builder.tube_quality,
+            width = 1f,
             height = 1f,
             uv_tile_scale = 1f,
             built_to_t = 1f,
             cover_ends_with_quads = true,
-            minimum_distance_between_points = 0.25f,
-            max_distance_between_points = 2f,
-            minimum_dot_between_forwards = 0.99f,
+            minimum_distance_between_points = _builder.minimum_distance_between_points,
+            max_distance_between_points = _builder.max_distance_between_points,
+            minimum_dot_between_forwards = _builder.minimum_dot_between_forwards,
             verts = _verts,
             normals = _normals,
             tangents = _tangents,
@@ -71,15 +86,16 @@ public unsafe class SplineTubeJobBench
             worldToLocalMatrix = Matrix4x4.Identity,
         };
         _job.Execute();
-        OutputBytes = _verts.Length * 12L + _normals.Length * 12L + (_tangents.Length + _uv0.Length + _uv1.Length) * 16L + _tris.Length * 4L;
-        Console.WriteLine("// tube output: " + _verts.Length + " vertices, " + _tris.Length + " indices, " + OutputBytes + " bytes");
-        _copySource = new NativeArray<byte>((int)OutputBytes, "bench copy source");
-        _copyTarget = new NativeArray<byte>((int)OutputBytes, "bench copy target");
+        var bytes = _verts.Length * 12 + _normals.Length * 12 + (_tangents.Length + _uv0.Length + _uv1.Length) * 16 + _tris.Length * 4;
+        Console.WriteLine("// tube output: " + _verts.Length + " vertices, " + _tris.Length + " indices, " + bytes + " bytes");
+        _copySource = new NativeArray<byte>(bytes, "bench copy source");
+        _copyTarget = new NativeArray<byte>(bytes, "bench copy target");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        _builder.SceneObject.SetActive(false);
         _verts.Dispose();
         _normals.Dispose();
         _tangents.Dispose();
@@ -89,12 +105,14 @@ public unsafe class SplineTubeJobBench
         _bounds.Dispose();
         _copySource.Dispose();
         _copyTarget.Dispose();
-        _spline.DisposeNativePoints();
     }
 
     [Benchmark(Baseline = true, Description = "memory copy of the output bytes")]
     public void CopyOutputBytes() => _copySource.AsReadOnly().AsSpan().CopyTo(_copyTarget.AsSpan());
 
     [Benchmark(Description = "tube build job (calling thread)")]
-    public void BuildTube() => _job.Execute();
+    public void BuildJob() => _job.Execute();
+
+    [Benchmark(Description = "builder rebuild (worker, wait, upload)")]
+    public void Rebuild() => _builder.ForceImmediateRebuild();
 }
