@@ -1,0 +1,33 @@
+using System.Numerics;
+using Brevik.Engine.Jobs;
+
+namespace NimbrelSpline;
+
+/// <summary>Per body: a deterministic random place on the curve, nudged sideways, and a random velocity.</summary>
+public struct PhysicsBodyInitializeRandomScatter : IJobParallelFor
+{
+    public NativeArray<PhysicsBodyJobData> PhysicsBodies;
+    public float RandomMinSpeed;
+    public float RandomMaxSpeed;
+    public NativeArray<SplinePoint>.ReadOnly Points;
+    public SplineMode Mode;
+    public SplineSpace SplineSpace;
+    public Matrix4x4 localToWorldMatrix;
+    public Matrix4x4 worldToLocalMatrix;
+    public bool ClosedSpline;
+
+    public readonly void Execute(int index)
+    {
+        ref var body = ref PhysicsBodies[index];
+        var random = new ScatterRandom(index);
+        var t = random.Next();
+        var point = SplineJobSafe.JobSafe_GetPoint(Points, Mode, SplineSpace, localToWorldMatrix, ClosedSpline, t);
+        var x = 0.1f * random.Range(RandomMinSpeed, RandomMaxSpeed);
+        var z = 0.1f * random.Range(RandomMinSpeed, RandomMaxSpeed);
+        body.position = point.position + new Vector3(x, 0f, z);
+        var vx = random.Range(RandomMinSpeed, RandomMaxSpeed);
+        var vy = random.Range(RandomMinSpeed, RandomMaxSpeed);
+        var vz = random.Range(RandomMinSpeed, RandomMaxSpeed);
+        body.velocity = new Vector3(vx, vy, vz);
+    }
+}
