@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Timing;
@@ -32,6 +33,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FocusPause _focus;
     private readonly Func<Vector3, Vector2?> _project;
     private int _appliedFrameRate = -1;
+    private volatile bool _interrupted;
 
     private DesktopHost(World world, DesktopOptions options, WindowMode window)
     {
@@ -88,9 +90,31 @@ public sealed class DesktopHost : IDisposable
 
     private int Loop()
     {
+        // Ctrl+C and a termination request close like the window's close button: the store is kept,
+        // the world shut down.
+        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, OnInterrupt))
+        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnInterrupt))
+        {
+            RunFrames();
+        }
+        var exitCode = SaveScreenshot() ? 0 : ScreenshotFailedExitCode;
+        LogSummary();
+        _window.Remember();
+        _world.Shutdown();
+        return exitCode;
+    }
+
+    private void OnInterrupt(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _interrupted = true;
+    }
+
+    private void RunFrames()
+    {
         var clock = Stopwatch.StartNew();
         var firstFrame = true;
-        while (!Raylib.WindowShouldClose() && !_world.Application.IsQuitting)
+        while (!Raylib.WindowShouldClose() && !_world.Application.IsQuitting && !_interrupted)
         {
             _window.HandleToggleKeys();
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
@@ -123,14 +147,9 @@ public sealed class DesktopHost : IDisposable
             }
             if (_options.FrameLimit > 0 && _stats.Frames >= _options.FrameLimit)
             {
-                break;
+                return;
             }
         }
-        var exitCode = SaveScreenshot() ? 0 : ScreenshotFailedExitCode;
-        LogSummary();
-        _window.Remember();
-        _world.Shutdown();
-        return exitCode;
     }
 
     private void Draw(float seconds)
