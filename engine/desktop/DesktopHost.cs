@@ -156,7 +156,7 @@ public sealed class DesktopHost : IDisposable
     {
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(_scene.ClearColor(_world));
+        Raylib.ClearBackground(_scene.BeginFrame(_world));
         _scene.Draw(_world, _overlay);
         _ui.Draw(_world);
         _overlay.Draw2D(_stats, seconds, _project);
