@@ -67,6 +67,10 @@ internal static class GameLauncher
 
     private static int RunHeadless(World world, LaunchSettings settings)
     {
+        if (settings.ScreenshotPath is not null)
+        {
+            Log.Warning("--screenshot needs the window, so a --headless run saves none.");
+        }
         var host = new HeadlessHost(world);
         host.RunFrames(settings.Frames ?? int.MaxValue);
         world.Shutdown();

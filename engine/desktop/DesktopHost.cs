@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Timing;
@@ -29,16 +30,17 @@ public sealed class DesktopHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly SceneRenderer _scene;
     private readonly DebugOverlay _overlay;
-    private bool _hadFocus;
-    private bool _paused;
+    private readonly FocusPause _focus;
     private readonly Func<Vector3, Vector2?> _project;
     private int _appliedFrameRate = -1;
+    private volatile bool _interrupted;
 
     private DesktopHost(World world, DesktopOptions options, WindowMode window)
     {
         _world = world;
         _options = options;
         _window = window;
+        _focus = new FocusPause(options.PauseOnFocusLoss);
         // Escape belongs to the game (its pause menu), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _text = new TextDrawer(options.FontPath);
@@ -88,35 +90,54 @@ public sealed class DesktopHost : IDisposable
 
     private int Loop()
     {
+        // Ctrl+C and a termination request close like the window's close button: the store is kept,
+        // the world shut down.
+        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, OnInterrupt))
+        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnInterrupt))
+        {
+            RunFrames();
+        }
+        var exitCode = SaveScreenshot() ? 0 : ScreenshotFailedExitCode;
+        LogSummary();
+        _window.Remember();
+        _world.Shutdown();
+        return exitCode;
+    }
+
+    private void OnInterrupt(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _interrupted = true;
+    }
+
+    private void RunFrames()
+    {
         var clock = Stopwatch.StartNew();
-        var restartClock = true;
-        while (!Raylib.WindowShouldClose() && !_world.Application.IsQuitting)
+        var firstFrame = true;
+        while (!Raylib.WindowShouldClose() && !_world.Application.IsQuitting && !_interrupted)
         {
             _window.HandleToggleKeys();
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
             {
                 _overlay.Visible = !_overlay.Visible;
             }
-            UpdateFocus();
+            _focus.Update(Raylib.IsWindowFocused());
+            _input.Enabled = !_focus.IsPaused;
             ApplyFrameRate();
             _world.Screen.Width = Raylib.GetScreenWidth();
             _world.Screen.Height = Raylib.GetScreenHeight();
             var elapsed = (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
-            if (!_paused)
+            if (!_focus.IsPaused)
             {
                 // The first frame, and the first after a pause, take one nominal frame so no animation skips.
-                var delta = restartClock ? NominalDelta() : elapsed;
-                restartClock = false;
+                var delta = firstFrame || _focus.JustResumed ? NominalDelta() : elapsed;
+                firstFrame = false;
                 var update = Stopwatch.GetTimestamp();
                 _world.RunFrame(delta);
                 _stats.UpdateMs = (float)Stopwatch.GetElapsedTime(update).TotalMilliseconds;
                 _stats.AddFrame(elapsed);
                 _overlay.Collect(_world);
-            }
-            else
-            {
-                restartClock = true;
             }
             Draw(elapsed);
             if (_stats.Frames == 1 && FirstFrameMilliseconds == 0)
@@ -126,25 +147,20 @@ public sealed class DesktopHost : IDisposable
             }
             if (_options.FrameLimit > 0 && _stats.Frames >= _options.FrameLimit)
             {
-                break;
+                return;
             }
         }
-        var exitCode = SaveScreenshot() ? 0 : ScreenshotFailedExitCode;
-        LogSummary();
-        _window.Remember();
-        _world.Shutdown();
-        return exitCode;
     }
 
     private void Draw(float seconds)
     {
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(_scene.ClearColor(_world));
+        Raylib.ClearBackground(_scene.BeginFrame(_world));
         _scene.Draw(_world, _overlay);
         _ui.Draw(_world);
         _overlay.Draw2D(_stats, seconds, _project);
-        if (_paused)
+        if (_focus.IsPaused)
         {
             _text.Draw("Paused", new UI.ScreenRect(0f, 0f, _world.Screen.Width, _world.Screen.Height), 40f, UI.TextAlignment.MiddleCenter, Color.White);
         }
@@ -163,19 +179,11 @@ public sealed class DesktopHost : IDisposable
         return screen.Z > 0f ? new Vector2(screen.X, screen.Y) : null;
     }
 
-    private void UpdateFocus()
-    {
-        var focused = Raylib.IsWindowFocused();
-        _hadFocus |= focused;
-        // A window that never had focus (a virtual display without a window manager) counts as focused.
-        _paused = _options.PauseOnFocusLoss && _hadFocus && !focused;
-        _input.Enabled = !_paused;
-    }
 
     private void ApplyFrameRate()
     {
         var target = _world.Time.TargetFrameRate;
-        var rate = _paused ? Math.Max(1, _options.UnfocusedFrameRate)
+        var rate = _focus.IsPaused ? Math.Max(1, _options.UnfocusedFrameRate)
             : target >= FrameTime.UncappedFrameRate ? 0
             : target;
         if (rate != _appliedFrameRate)

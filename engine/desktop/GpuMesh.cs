@@ -6,19 +6,23 @@ namespace Brevik.Engine.Desktop;
 
 /// <summary>
 /// One engine mesh on the GPU: dynamic vertex buffers refreshed in place with UpdateMeshBuffer when the
-/// mesh changes, split into parts of at most 65 535 vertices (raylib's indices are 16-bit). Buffers
+/// mesh changes, in parts that 16-bit indices can address (see <see cref="MeshPartitioner"/>). Buffers
 /// keep headroom, so a mesh rebuilt every frame with a varying size settles on one allocation.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    /// <summary>The most vertices one part may index with 16-bit indices.</summary>
-    public const int MaxPartVertices = 65535;
-
     private readonly List<MeshPart> _parts = [];
-    private ushort[] _indices = [];
-    private int[] _vertexMap = [];
-    private int[] _remap = [];
+    private readonly MeshPartitioner _partitioner;
+    private readonly MeshPartitioner.PartHandler _writePart;
+    private EngineMesh? _source;
     private long _version = -1;
+
+    /// <param name="partitioner">Shared by every mesh: its buffers are only scratch space.</param>
+    public GpuMesh(MeshPartitioner partitioner)
+    {
+        _partitioner = partitioner;
+        _writePart = WritePart;
+    }
 
     /// <summary>Parts with something to draw.</summary>
     public int PartCount { get; private set; }
@@ -40,33 +44,10 @@ internal sealed unsafe class GpuMesh : IDisposable
             return;
         }
         _version = source.Version;
-        var indexCount = 0;
-        for (var s = 0; s < source.SubMeshCount; s++)
-        {
-            indexCount += source.GetIndexCount(s) / 3 * 3;
-        }
         PartCount = 0;
-        if (source.VertexCount == 0 || indexCount == 0)
-        {
-            return;
-        }
-        if (source.VertexCount <= MaxPartVertices)
-        {
-            Grow(ref _indices, indexCount);
-            var written = 0;
-            for (var s = 0; s < source.SubMeshCount; s++)
-            {
-                var sub = source.GetIndices(s);
-                var usable = sub.Length / 3 * 3;
-                for (var i = 0; i < usable; i++)
-                {
-                    _indices[written++] = (ushort)sub[i];
-                }
-            }
-            WritePart(source, [], _indices.AsSpan(0, indexCount), source.VertexCount);
-            return;
-        }
-        Split(source, indexCount);
+        _source = source;
+        _partitioner.Partition(source, _writePart);
+        _source = null;
     }
 
     public void Dispose()
@@ -79,58 +60,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         PartCount = 0;
     }
 
-    /// <summary>Cuts a large mesh into parts by triangles, each with its own vertex numbering.</summary>
-    private void Split(EngineMesh source, int indexCount)
-    {
-        Grow(ref _remap, source.VertexCount);
-        Array.Fill(_remap, -1, 0, source.VertexCount);
-        Grow(ref _indices, Math.Min(indexCount, MaxPartVertices * 3));
-        Grow(ref _vertexMap, MaxPartVertices);
-        var partIndices = 0;
-        var partVertices = 0;
-        for (var s = 0; s < source.SubMeshCount; s++)
-        {
-            var sub = source.GetIndices(s);
-            var usable = sub.Length / 3 * 3;
-            for (var t = 0; t < usable; t += 3)
-            {
-                if (partVertices > MaxPartVertices - 3 || partIndices + 3 > _indices.Length)
-                {
-                    FlushPart(source, partIndices, partVertices);
-                    partIndices = 0;
-                    partVertices = 0;
-                }
-                for (var corner = 0; corner < 3; corner++)
-                {
-                    var vertex = sub[t + corner];
-                    if (_remap[vertex] < 0)
-                    {
-                        _remap[vertex] = partVertices;
-                        _vertexMap[partVertices++] = vertex;
-                    }
-                    _indices[partIndices++] = (ushort)_remap[vertex];
-                }
-            }
-        }
-        FlushPart(source, partIndices, partVertices);
-    }
-
-    private void FlushPart(EngineMesh source, int indexCount, int vertexCount)
-    {
-        if (indexCount == 0)
-        {
-            return;
-        }
-        WritePart(source, _vertexMap.AsSpan(0, vertexCount), _indices.AsSpan(0, indexCount), vertexCount);
-        for (var i = 0; i < vertexCount; i++)
-        {
-            _remap[_vertexMap[i]] = -1;
-        }
-    }
-
     /// <summary>Fills the next part; <paramref name="vertexMap"/> names the source vertex of each part vertex (empty: the same numbering).</summary>
-    private void WritePart(EngineMesh source, ReadOnlySpan<int> vertexMap, ReadOnlySpan<ushort> indices, int vertexCount)
+    private void WritePart(ReadOnlySpan<int> vertexMap, ReadOnlySpan<ushort> indices, int vertexCount)
     {
+        var source = _source!;
         if (PartCount == _parts.Count)
         {
             _parts.Add(new MeshPart());
@@ -184,13 +117,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         return c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
     }
 
-    private static void Grow<T>(ref T[] array, int size)
-    {
-        if (array.Length < size)
-        {
-            array = new T[Math.Max(size, array.Length + array.Length / 2)];
-        }
-    }
 
     /// <summary>One raylib mesh and how much of it is allocated and used.</summary>
     private sealed class MeshPart
@@ -210,7 +136,7 @@ internal sealed unsafe class GpuMesh : IDisposable
                 Raylib.UnloadMesh(Mesh);
             }
             // A quarter more than asked, so a slowly growing mesh is not re-created every frame.
-            VertexCapacity = Math.Min(MaxPartVertices, vertexCount + vertexCount / 4);
+            VertexCapacity = Math.Min(MeshPartitioner.MaxPartVertices, vertexCount + vertexCount / 4);
             var triangles = (indexCount + indexCount / 4 + 2) / 3;
             IndexCapacity = triangles * 3;
             Mesh = new Raylib_cs.Mesh { VertexCount = VertexCapacity, TriangleCount = triangles };

@@ -10,6 +10,7 @@ internal sealed class MeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _dead = [];
+    private readonly MeshPartitioner _partitioner = new();
     private int _framesToSweep = SweepInterval;
 
     /// <summary>The up-to-date GPU copy of <paramref name="mesh"/>.</summary>
@@ -17,7 +18,7 @@ internal sealed class MeshCache : IDisposable
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu = new GpuMesh();
+            gpu = new GpuMesh(_partitioner);
             _meshes.Add(mesh, gpu);
         }
         gpu.Sync(mesh);

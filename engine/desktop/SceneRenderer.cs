@@ -45,14 +45,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The camera of the last drawn frame, for projecting overlay labels; null when none.</summary>
     public EngineCamera? Camera { get; private set; }
 
-    /// <summary>The colour to clear the frame with: the main camera's, or a dark grey without one.</summary>
-    public Raylib_cs.Color ClearColor(World world)
+    /// <summary>Picks this frame's camera; returns the colour to clear with: the camera's, or a dark grey without one.</summary>
+    public Raylib_cs.Color BeginFrame(World world)
     {
         Camera = FindCamera(world);
         return Camera is null ? new Raylib_cs.Color(24, 26, 33, 255) : ColorConvert.ToRaylib(Camera.clearColor);
     }
 
-    /// <summary>Draws the 3D view; call inside the drawing, after <see cref="ClearColor"/>.</summary>
+    /// <summary>Draws the 3D view; call inside the drawing, after <see cref="BeginFrame"/>.</summary>
     public void Draw(World world, DebugOverlay overlay)
     {
         if (Camera is not { IsActiveAndEnabled: true } camera)

@@ -16,9 +16,11 @@ public sealed class SerializedEvent : SerializedEventBase
     public void Invoke()
     {
         InvokeTargets(null);
-        foreach (var listener in _listeners.ToArray())
+        // Listeners added during the call wait for the next one.
+        var count = _listeners.Count;
+        for (var i = 0; i < count && i < _listeners.Count; i++)
         {
-            InvokeListener(listener);
+            InvokeListener(_listeners[i]);
         }
     }
 }

@@ -51,4 +51,16 @@ public abstract class SerializedEventBase
             Log.Exception(exception, "Event listener");
         }
     }
+
+    protected static void InvokeListener<T>(Action<T> listener, T argument)
+    {
+        try
+        {
+            listener(argument);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Event listener");
+        }
+    }
 }

@@ -15,9 +15,11 @@ public sealed class SerializedEvent<T> : SerializedEventBase
     public void Invoke(T argument)
     {
         InvokeTargets(argument);
-        foreach (var listener in _listeners.ToArray())
+        // Listeners added during the call wait for the next one.
+        var count = _listeners.Count;
+        for (var i = 0; i < count && i < _listeners.Count; i++)
         {
-            InvokeListener(() => listener(argument));
+            InvokeListener(_listeners[i], argument);
         }
     }
 }

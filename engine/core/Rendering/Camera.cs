@@ -39,11 +39,12 @@ public sealed class Camera : Behaviour
             {
                 return null;
             }
-            foreach (var camera in RenderRegistry.For(Frame.World.Current).Cameras)
+            var cameras = RenderRegistry.For(Frame.World.Current).Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (camera.CompareTag(MainCameraTag))
+                if (cameras[i].CompareTag(MainCameraTag))
                 {
-                    return camera;
+                    return cameras[i];
                 }
             }
             return null;
