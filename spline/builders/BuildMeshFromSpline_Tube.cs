@@ -81,7 +81,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         var startRight = Vector3.Transform(MathUtil.Right, offsetRotation);
         var box = default(BoundsAccumulator);
 
-        var rings = EmitRings(sampler, offsetRotation, startForward, startCentre, sines, cosines, ref box);
+        var rings = EmitRings(sampler, offsetRotation, startForward, startCentre, startUp, sines, cosines, ref box);
         var closedFull = ClosedSpline && built_to_t >= 1f;
         if (cover_ends_with_quads && closedFull && n > 0 && rings.Count > 0)
         {
@@ -96,14 +96,13 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         bounds[0] = box.ToBounds();
     }
 
-    private readonly RingSummary EmitRings<TMode>(SplineSampler<TMode> sampler, Quaternion offsetRotation, Vector3 startForward, Vector3 startCentre, ReadOnlySpan<float> sines, ReadOnlySpan<float> cosines, ref BoundsAccumulator box)
+    private readonly RingSummary EmitRings<TMode>(SplineSampler<TMode> sampler, Quaternion offsetRotation, Vector3 startForward, Vector3 startCentre, Vector3 turnedUp, ReadOnlySpan<float> sines, ReadOnlySpan<float> cosines, ref BoundsAccumulator box)
         where TMode : struct, ICurveMode
     {
         var n = tube_quality;
         var q = quality;
         var summary = default(RingSummary);
         var fullPoint = use_splinepoint_rotations || use_splinepoint_scale;
-        var turnedUp = Vector3.Transform(MathUtil.Up, offsetRotation);
         var prevCentre = startCentre;
         var prevForward = startForward;
         var prevU = 0f;
