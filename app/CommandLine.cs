@@ -11,7 +11,7 @@ internal static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (tests, soak runs)." };
         var frames = new Option<int?>("--frames") { Description = "Exit after N frames.", CustomParser = ParsePositive("--frames") };
-        var scene = new Option<int>("--scene") { Description = "Build index of the first scene (0 splash, 1 main menu, 2 and up levels).", DefaultValueFactory = _ => 0 };
+        var scene = new Option<string>("--scene") { Description = "The first scene: a build index (0 splash, 1 main menu, 2 and up levels) or a scene path in the content.", DefaultValueFactory = _ => "0" };
         var seed = new Option<int?>("--seed") { Description = "Seed the shared random source for a reproducible run." };
         var prefs = new Option<string?>("--prefs") { Description = "Key-value store file to use instead of the player's data folder." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH (folders are created)." };
@@ -28,7 +28,7 @@ internal static class CommandLine
         {
             Headless = result.GetValue(headless),
             Frames = result.GetValue(frames),
-            Scene = result.GetValue(scene),
+            Scene = result.GetValue(scene) ?? "0",
             Seed = result.GetValue(seed),
             PrefsPath = result.GetValue(prefs),
             ScreenshotPath = result.GetValue(screenshot),

@@ -41,7 +41,10 @@ internal static class GameLauncher
         }
         // The first scene failing to load ends the run: there is nothing to play.
         var firstSceneFailed = false;
-        world.Scenes.Load(settings.Scene).Completed += operation =>
+        var firstScene = int.TryParse(settings.Scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var buildIndex)
+            ? world.Scenes.Load(buildIndex)
+            : world.Scenes.Load(settings.Scene);
+        firstScene.Completed += operation =>
         {
             firstSceneFailed = operation.Failed;
             if (firstSceneFailed)

@@ -9,8 +9,8 @@ internal sealed record LaunchSettings
     /// <summary>Stop after this many frames; null runs until quit.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>The build index of the first scene (0 is the splash scene).</summary>
-    public int Scene { get; init; }
+    /// <summary>The first scene: a build index (0 is the splash scene) or a scene path in the content.</summary>
+    public string Scene { get; init; } = "0";
 
     /// <summary>Seed of the shared random source, for reproducible runs.</summary>
     public int? Seed { get; init; }

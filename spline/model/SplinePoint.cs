@@ -9,6 +9,7 @@ namespace NimbrelSpline;
 /// read straight out of the native copy.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
+[Serializable]
 public struct SplinePoint : IEquatable<SplinePoint>
 {
     private const float EqualityThreshold = 0.001f;

@@ -170,7 +170,8 @@ public static class ContentTypes
         return ByName.TryGetValue(name, out var list) ? list : null;
     }
 
-    // Our assemblies referenced by the program but not loaded yet still belong in the list.
+    // Our assemblies shipped with the program or referenced by it but not loaded yet still belong in
+    // the list: the compiler drops a reference that no code uses, so the program folder is read too.
     private static void LoadReferencedAssemblies()
     {
         var pending = new Stack<Assembly>();
@@ -183,24 +184,37 @@ public static class ContentTypes
         {
             pending.Push(entry);
         }
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
+        {
+            TryLoad(new AssemblyName(Path.GetFileNameWithoutExtension(file)), seen, pending);
+        }
         while (pending.Count > 0)
         {
             foreach (var reference in pending.Pop().GetReferencedAssemblies())
             {
-                var name = reference.Name ?? "";
-                if (!seen.Add(name) || !IsOurName(name))
-                {
-                    continue;
-                }
-                try
-                {
-                    pending.Push(Assembly.Load(reference));
-                }
-                catch (IOException)
-                {
-                    // A referenced assembly that is not shipped cannot hold content types.
-                }
+                TryLoad(reference, seen, pending);
             }
+        }
+    }
+
+    private static void TryLoad(AssemblyName reference, HashSet<string> seen, Stack<Assembly> pending)
+    {
+        var name = reference.Name ?? "";
+        if (!seen.Add(name) || !IsOurName(name))
+        {
+            return;
+        }
+        try
+        {
+            pending.Push(Assembly.Load(reference));
+        }
+        catch (IOException)
+        {
+            // An assembly that is not shipped cannot hold content types.
+        }
+        catch (BadImageFormatException)
+        {
+            // Not a managed assembly.
         }
     }
 
