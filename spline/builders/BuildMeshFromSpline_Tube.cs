@@ -111,8 +111,17 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         {
             var r = (float)i / q;
             var t = MeshOutput.Min(r, built_to_t);
-            var p = sampler.Point(t, fullPoint);
-            var c = p.position + vertexOffset;
+            var position = sampler.Position(t);
+            var c = position + vertexOffset;
+            var d = Vector3.Distance(prevCentre, c);
+            var droppable = i >= 3 && i < q - 2;
+            // Too close to the last ring is dropped whatever the forward, so neither the forward
+            // nor the full point is evaluated for it (most candidates end here).
+            if (droppable && d < minimum_distance_between_points)
+            {
+                continue;
+            }
+            var p = fullPoint ? sampler.Point(t) : default;
             Vector3 u;
             Vector3 f;
             if (use_splinepoint_rotations)
@@ -128,9 +137,8 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
             f = Vector3.Transform(f, offsetRotation);
             var s = Vector3.Cross(f, u);
 
-            var d = Vector3.Distance(prevCentre, c);
             var near = d < max_distance_between_points && minimum_dot_between_forwards < Vector3.Dot(prevForward, f);
-            if (i >= 3 && i < q - 2 && (d < minimum_distance_between_points || near))
+            if (droppable && near)
             {
                 continue;
             }
@@ -143,7 +151,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
             EmitRing(ref streams, c, s, u, f, along, t, radius, sines, cosines, ref box);
             if (r > built_to_t || i == q - 1)
             {
-                summary.EndCentre = p.position;
+                summary.EndCentre = position;
                 summary.EndForward = f;
                 break;
             }
