@@ -14,7 +14,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
     /// <summary>2π in single precision.</summary>
     private const float TwoPi = 6.2831855f;
 
-    /// <summary>Ring sizes up to this take their sines and cosines from a table on the stack.</summary>
+    /// <summary>Ring sizes up to this take their per-vertex values from a table on the stack.</summary>
     private const int MaxTabledRing = 128;
 
     public int quality;
@@ -63,15 +63,8 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         tris.Clear();
 
         var n = tube_quality;
-        var tabled = Math.Clamp(n, 0, MaxTabledRing);
-        Span<float> sines = stackalloc float[tabled];
-        Span<float> cosines = stackalloc float[tabled];
-        for (var j = 0; j < tabled; j++)
-        {
-            var theta = (float)j / (n - 1) * TwoPi;
-            sines[j] = MathF.Sin(theta);
-            cosines[j] = MathF.Cos(theta);
-        }
+        Span<float> circleStorage = stackalloc float[Math.Clamp(n, 0, MaxTabledRing) * RingCircle.FloatsPerVertex];
+        var circle = new RingCircle(circleStorage, n, uv_tile_scale, TwoPi);
 
         var sampler = new SplineSampler<TMode>(Points.AsSpan(), SplineSpace, localToWorldMatrix, ClosedSpline);
         var offsetRotation = MathUtil.Euler(rotationEulorOffset);
@@ -81,7 +74,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         var startRight = Vector3.Transform(MathUtil.Right, offsetRotation);
         var box = default(BoundsAccumulator);
 
-        var rings = EmitRings(sampler, offsetRotation, startForward, startCentre, startUp, sines, cosines, ref box);
+        var rings = EmitRings(sampler, offsetRotation, startForward, startCentre, startUp, circle, ref box);
         var closedFull = ClosedSpline && built_to_t >= 1f;
         if (cover_ends_with_quads && closedFull && n > 0 && rings.Count > 0)
         {
@@ -96,7 +89,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         bounds[0] = box.ToBounds();
     }
 
-    private readonly RingSummary EmitRings<TMode>(SplineSampler<TMode> sampler, Quaternion offsetRotation, Vector3 startForward, Vector3 startCentre, Vector3 turnedUp, ReadOnlySpan<float> sines, ReadOnlySpan<float> cosines, ref BoundsAccumulator box)
+    private readonly RingSummary EmitRings<TMode>(SplineSampler<TMode> sampler, Quaternion offsetRotation, Vector3 startForward, Vector3 startCentre, Vector3 turnedUp, RingCircle circle, ref BoundsAccumulator box)
         where TMode : struct, ICurveMode
     {
         var n = tube_quality;
@@ -148,7 +141,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
             summary.LastStart = streams.Count;
             summary.Count++;
             streams.ReserveRing();
-            EmitRing(ref streams, c, s, u, f, along, t, radius, sines, cosines, ref box);
+            EmitRing(ref streams, c, s, u, f, along, t, radius, circle, ref box);
             if (r > built_to_t || i == q - 1)
             {
                 summary.EndCentre = position;
@@ -163,7 +156,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         return summary;
     }
 
-    private readonly void EmitRing(ref RingStreams streams, Vector3 c, Vector3 s, Vector3 u, Vector3 f, float along, float t, float radius, ReadOnlySpan<float> sines, ReadOnlySpan<float> cosines, ref BoundsAccumulator box)
+    private readonly void EmitRing(ref RingStreams streams, Vector3 c, Vector3 s, Vector3 u, Vector3 f, float along, float t, float radius, RingCircle circle, ref BoundsAccumulator box)
     {
         var n = tube_quality;
         var start = streams.Count;
@@ -172,26 +165,35 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         var ringTangents = streams.Tangents.Slice(start, n);
         var ringUv0 = streams.Uv0.Slice(start, n);
         var ringUv1 = streams.Uv1.Slice(start, n);
+        // A local box stays in registers; through the reference every vertex would wait on memory.
+        var ringBox = box;
         for (var j = 0; j < n; j++)
         {
-            var around = (float)j / (n - 1);
             Vector3 e;
-            if (j < sines.Length)
+            float uv0Height;
+            float uv1Height;
+            if (j < circle.Length)
             {
-                e = MathUtil.SafeNormalize(s * sines[j] + u * cosines[j]);
+                e = MathUtil.SafeNormalize(s * circle.Sines[j] + u * circle.Cosines[j]);
+                uv0Height = circle.Uv0Heights[j];
+                uv1Height = circle.Uv1Heights[j];
             }
             else
             {
+                var around = (float)j / (n - 1);
                 e = UnitCirclePlane(s, u, around * TwoPi);
+                uv0Height = around * uv_tile_scale;
+                uv1Height = around * 0.5f;
             }
             var vertex = c + e * radius;
             positions[j] = vertex;
             ringNormals[j] = e;
             ringTangents[j] = new Vector4(MathUtil.SafeNormalize(Vector3.Cross(f, e)), 1f);
-            ringUv0[j] = new Vector4(along, around * uv_tile_scale, 0f, 0f);
-            ringUv1[j] = new Vector4(t, around * 0.5f, 0f, 0f);
-            box.Add(vertex);
+            ringUv0[j] = new Vector4(along, uv0Height, 0f, 0f);
+            ringUv1[j] = new Vector4(t, uv1Height, 0f, 0f);
+            ringBox.Add(vertex);
         }
+        box = ringBox;
         streams.Count = start + n;
     }
 
