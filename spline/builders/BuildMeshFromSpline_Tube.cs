@@ -165,6 +165,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         var ringTangents = streams.Tangents.Slice(start, n);
         var ringUv0 = streams.Uv0.Slice(start, n);
         var ringUv1 = streams.Uv1.Slice(start, n);
+        var laned = RingVertexLanes.NormalsAndTangents(s, u, f, circle, ringNormals, ringTangents);
         // A local box stays in registers; through the reference every vertex would wait on memory.
         var ringBox = box;
         for (var j = 0; j < n; j++)
@@ -172,23 +173,32 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
             Vector3 e;
             float uv0Height;
             float uv1Height;
-            if (j < circle.Length)
+            if (j < laned)
             {
-                e = MathUtil.SafeNormalize(s * circle.Sines[j] + u * circle.Cosines[j]);
+                e = ringNormals[j];
                 uv0Height = circle.Uv0Heights[j];
                 uv1Height = circle.Uv1Heights[j];
             }
             else
             {
-                var around = (float)j / (n - 1);
-                e = UnitCirclePlane(s, u, around * TwoPi);
-                uv0Height = around * uv_tile_scale;
-                uv1Height = around * 0.5f;
+                if (j < circle.Length)
+                {
+                    e = MathUtil.SafeNormalize(s * circle.Sines[j] + u * circle.Cosines[j]);
+                    uv0Height = circle.Uv0Heights[j];
+                    uv1Height = circle.Uv1Heights[j];
+                }
+                else
+                {
+                    var around = (float)j / (n - 1);
+                    e = UnitCirclePlane(s, u, around * TwoPi);
+                    uv0Height = around * uv_tile_scale;
+                    uv1Height = around * 0.5f;
+                }
+                ringNormals[j] = e;
+                ringTangents[j] = new Vector4(MathUtil.SafeNormalize(Vector3.Cross(f, e)), 1f);
             }
             var vertex = c + e * radius;
             positions[j] = vertex;
-            ringNormals[j] = e;
-            ringTangents[j] = new Vector4(MathUtil.SafeNormalize(Vector3.Cross(f, e)), 1f);
             ringUv0[j] = new Vector4(along, uv0Height, 0f, 0f);
             ringUv1[j] = new Vector4(t, uv1Height, 0f, 0f);
             ringBox.Add(vertex);
