@@ -14,7 +14,7 @@ public sealed class TubeBitExactnessTests : IDisposable
         _fixture.Dispose();
     }
 
-    public static TheoryData<string> Configurations => ["snake", "rotations", "scale", "hard", "tile", "self", "closed", "open-bspline", "short-ring", "huge-ring", "half"];
+    public static TheoryData<string> Configurations => ["snake", "rotations", "scale", "hard", "tile", "self", "closed", "closed-bezier", "open-bspline", "short-ring", "huge-ring", "half"];
 
     [Theory]
     [MemberData(nameof(Configurations))]
@@ -76,6 +76,8 @@ public sealed class TubeBitExactnessTests : IDisposable
             }
             case "closed":
                 return _buffers.Tube(_fixture.Spline(SplineMode.BSpline, true, Snake(10)), 200, 12);
+            case "closed-bezier":
+                return _buffers.Tube(_fixture.Spline(SplineMode.Bezier, true, snake), 160);
             case "open-bspline":
                 return _buffers.Tube(_fixture.Spline(SplineMode.BSpline, Snake(10)), 200, 6);
             case "short-ring":
