@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace NimbrelSpline;
@@ -13,6 +14,8 @@ internal static class RingVertexLanes
     private const float MinimumLength = 1e-5f;
 
     /// <summary>Fills the first vertices of the ring, a whole number of lane groups within the table; returns how many.</summary>
+    // Every scratch value is written before it is read, so the stack needs no clearing.
+    [SkipLocalsInit]
     public static int NormalsAndTangents(Vector3 s, Vector3 u, Vector3 f, RingCircle circle, Span<Vector3> normals, Span<Vector4> tangents)
     {
         if (!Vector256.IsHardwareAccelerated)
@@ -59,6 +62,7 @@ internal static class RingVertexLanes
     }
 
     /// <summary>v / |v|, or zero where |v| ≤ 1e-5; |v|² sums as (x² + y²) + z², like the scalar dot product.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Normalise(Vector256<float> x, Vector256<float> y, Vector256<float> z, out Vector256<float> nx, out Vector256<float> ny, out Vector256<float> nz)
     {
         var length = Vector256.Sqrt(x * x + y * y + z * z);
