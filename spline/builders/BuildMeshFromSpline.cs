@@ -32,7 +32,7 @@ public struct BuildMeshFromSpline : IJob, ICurveBuild
     public NativeList<int> tris;
     public NativeList<Vector4> colors;
     public NativeArray<Bounds> bounds;
-    public NativeArray<SplinePoint>.ReadOnly Points;
+    public NativeReadOnly<SplinePoint> Points;
     public SplineMode Mode;
     public SplineSpace SplineSpace;
     public Matrix4x4 worldToLocalMatrix;

@@ -15,12 +15,12 @@ public struct BuildMeshFromSpline_RepeatingMesh : IJob, ICurveBuild
     public float uv_tile_scale;
     public MeshBuilderNormals normalsMode;
     public MeshBuilderUVs uvsMode;
-    public NativeList<int>.ReadOnly repeatingMesh_tris;
-    public NativeList<Vector3>.ReadOnly repeatingMesh_verts;
-    public NativeList<Vector3>.ReadOnly repeatingMesh_normals;
-    public NativeList<Vector4>.ReadOnly repeatingMesh_tangents;
-    public NativeList<Vector4>.ReadOnly repeatingMesh_uv0;
-    public NativeList<Vector4>.ReadOnly repeatingMesh_colors;
+    public NativeReadOnly<int> repeatingMesh_tris;
+    public NativeReadOnly<Vector3> repeatingMesh_verts;
+    public NativeReadOnly<Vector3> repeatingMesh_normals;
+    public NativeReadOnly<Vector4> repeatingMesh_tangents;
+    public NativeReadOnly<Vector4> repeatingMesh_uv0;
+    public NativeReadOnly<Vector4> repeatingMesh_colors;
     public Bounds repeatingMesh_bounds;
     public bool repeatingMesh_has_uv0;
     public bool repeatingMesh_has_colors;
@@ -36,7 +36,7 @@ public struct BuildMeshFromSpline_RepeatingMesh : IJob, ICurveBuild
     public NativeList<Vector4> colors;
     public NativeArray<Bounds> bounds;
     public Vector3 MeshLocalOffsetVertices;
-    public NativeArray<SplinePoint>.ReadOnly Points;
+    public NativeReadOnly<SplinePoint> Points;
     public SplineMode Mode;
     public SplineSpace SplineSpace;
     public Matrix4x4 worldToLocalMatrix;

@@ -40,7 +40,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
     public NativeList<Vector4> uvs1;
     public NativeList<int> tris;
     public NativeArray<Bounds> bounds;
-    public NativeArray<SplinePoint>.ReadOnly Points;
+    public NativeReadOnly<SplinePoint> Points;
     public SplineMode Mode;
     public SplineSpace SplineSpace;
     public Matrix4x4 worldToLocalMatrix;

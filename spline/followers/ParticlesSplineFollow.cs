@@ -9,7 +9,7 @@ namespace NimbrelSpline;
 public struct ParticlesSplineFollow : IJobParallelFor
 {
     public NativeArray<Particle> Particles;
-    public NativeArray<SplinePoint>.ReadOnly Points;
+    public NativeReadOnly<SplinePoint> Points;
     public SplineMode Mode;
     public SplineSpace SplineSpace;
     public Matrix4x4 worldToLocalMatrix;

@@ -11,7 +11,7 @@ public struct PhysicsBodyFollowSpline : IJobParallelFor
     public bool FollowPosition;
     public bool FollowVelocity;
     public bool FollowRotation;
-    public NativeArray<SplinePoint>.ReadOnly Points;
+    public NativeReadOnly<SplinePoint> Points;
     public SplineMode Mode;
     public SplineSpace SplineSpace;
     public Matrix4x4 localToWorldMatrix;

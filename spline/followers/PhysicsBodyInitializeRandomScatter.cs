@@ -9,7 +9,7 @@ public struct PhysicsBodyInitializeRandomScatter : IJobParallelFor
     public NativeArray<PhysicsBodyJobData> PhysicsBodies;
     public float RandomMinSpeed;
     public float RandomMaxSpeed;
-    public NativeArray<SplinePoint>.ReadOnly Points;
+    public NativeReadOnly<SplinePoint> Points;
     public SplineMode Mode;
     public SplineSpace SplineSpace;
     public Matrix4x4 localToWorldMatrix;

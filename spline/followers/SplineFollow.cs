@@ -7,7 +7,7 @@ namespace NimbrelSpline;
 internal static class SplineFollow
 {
     /// <summary>Projects <paramref name="position"/> onto the curve (job-safe forms); returns the forward there and the point in <paramref name="point"/>.</summary>
-    public static Vector3 Locate(NativeArray<SplinePoint>.ReadOnly points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorld, in Matrix4x4 worldToLocal, bool closed, Vector3 position, out SplinePoint point)
+    public static Vector3 Locate(NativeReadOnly<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorld, in Matrix4x4 worldToLocal, bool closed, Vector3 position, out SplinePoint point)
     {
         var t = SplineJobSafe.JobSafe_ProjectOnSpline_t(points, mode, space, worldToLocal, closed, position);
         point = SplineJobSafe.JobSafe_GetPoint(points, mode, space, localToWorld, closed, t);

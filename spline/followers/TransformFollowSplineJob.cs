@@ -10,7 +10,7 @@ public struct TransformFollowSplineJob : IJobParallelForTransform
     public float FollowSpeed;
     public bool FollowRotation;
     public float deltaTime;
-    public NativeArray<SplinePoint>.ReadOnly Points;
+    public NativeReadOnly<SplinePoint> Points;
     public SplineMode Mode;
     public SplineSpace SplineSpace;
     public Matrix4x4 localToWorldMatrix;

@@ -6,7 +6,7 @@ namespace NimbrelSpline;
 /// <summary>Per transform: place it at a deterministic random parameter of the curve (rotation unchanged).</summary>
 public struct TransformInitializeRandomScatter : IJobParallelForTransform
 {
-    public NativeArray<SplinePoint>.ReadOnly Points;
+    public NativeReadOnly<SplinePoint> Points;
     public SplineMode Mode;
     public SplineSpace SplineSpace;
     public Matrix4x4 localToWorldMatrix;

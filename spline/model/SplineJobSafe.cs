@@ -12,19 +12,19 @@ namespace NimbrelSpline;
 public static class SplineJobSafe
 {
     /// <summary>The curve point at t, in world space (Self-space points through <paramref name="localToWorldMatrix"/>).</summary>
-    public static SplinePoint JobSafe_GetPoint(NativeArray<SplinePoint>.ReadOnly points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorldMatrix, bool closed, float t) =>
+    public static SplinePoint JobSafe_GetPoint(NativeReadOnly<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorldMatrix, bool closed, float t) =>
         SplineEvaluation.GetPoint(points.AsSpan(), mode, space, localToWorldMatrix, closed, t, extendOpenBSplineEnds: true);
 
     /// <summary>Unit direction of travel at t, from a difference of ±0.0001; (0, 0, 1) where the curve stands still.</summary>
-    public static Vector3 JobSafe_GetForward(NativeArray<SplinePoint>.ReadOnly points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorldMatrix, bool closed, float t) =>
+    public static Vector3 JobSafe_GetForward(NativeReadOnly<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorldMatrix, bool closed, float t) =>
         SplineEvaluation.GetForward(points.AsSpan(), mode, space, localToWorldMatrix, closed, t, SplineEvaluation.JobSafeForwardStep, extendOpenBSplineEnds: true);
 
     /// <summary>The point's rotation applied to forward, normalised.</summary>
-    public static Vector3 JobSafe_GetForward_FromRotation(NativeArray<SplinePoint>.ReadOnly points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorldMatrix, bool closed, float t) =>
+    public static Vector3 JobSafe_GetForward_FromRotation(NativeReadOnly<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorldMatrix, bool closed, float t) =>
         MathUtil.SafeNormalize(MathUtil.Rotate(JobSafe_GetPoint(points, mode, space, localToWorldMatrix, closed, t).rotation, MathUtil.Forward));
 
     /// <summary>The frame at t: position and scale of the point, looking along the curve with up (0, 1, 0).</summary>
-    public static Matrix4x4 GetLocalToWorldAtT(NativeArray<SplinePoint>.ReadOnly points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorldMatrix, bool closed, float t)
+    public static Matrix4x4 GetLocalToWorldAtT(NativeReadOnly<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorldMatrix, bool closed, float t)
     {
         var p = JobSafe_GetPoint(points, mode, space, localToWorldMatrix, closed, t);
         var forward = JobSafe_GetForward(points, mode, space, localToWorldMatrix, closed, t);
@@ -32,7 +32,7 @@ public static class SplineJobSafe
     }
 
     /// <summary>The inverse of the point's own frame at t: maps world coordinates into the point's frame.</summary>
-    public static Matrix4x4 GetLocalToWorldAtT_FromRotation(NativeArray<SplinePoint>.ReadOnly points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorldMatrix, bool closed, float t)
+    public static Matrix4x4 GetLocalToWorldAtT_FromRotation(NativeReadOnly<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorldMatrix, bool closed, float t)
     {
         var p = JobSafe_GetPoint(points, mode, space, localToWorldMatrix, closed, t);
         return SplineMatrix.InverseOf(SplineMatrix.TRS(p.position, p.rotation, p.scale));
@@ -47,7 +47,7 @@ public static class SplineJobSafe
         SplineEvaluation.TransformSplinePoint(point, worldToLocalMatrix);
 
     /// <summary>The parameter of the curve point nearest to a world position (clamped B-spline windows).</summary>
-    public static float JobSafe_ProjectOnSpline_t(NativeArray<SplinePoint>.ReadOnly points, SplineMode mode, SplineSpace space, in Matrix4x4 worldToLocalMatrix, bool closed, Vector3 position)
+    public static float JobSafe_ProjectOnSpline_t(NativeReadOnly<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 worldToLocalMatrix, bool closed, Vector3 position)
     {
         if (space == SplineSpace.Self)
         {
@@ -57,6 +57,6 @@ public static class SplineJobSafe
     }
 
     /// <summary>The curve length in world units, through <see cref="JobSafe_GetPoint"/>.</summary>
-    public static float JobSafe_CalculateSplineLength(NativeArray<SplinePoint>.ReadOnly points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorldMatrix, bool closed) =>
+    public static float JobSafe_CalculateSplineLength(NativeReadOnly<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorldMatrix, bool closed) =>
         SplineLength.Calculate(points.AsSpan(), mode, space, localToWorldMatrix, closed, jobSafe: true);
 }

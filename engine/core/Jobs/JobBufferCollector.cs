@@ -54,7 +54,7 @@ internal static class JobBufferCollector<TJob> where TJob : struct
             return null;
         }
         var definition = fieldType.GetGenericTypeDefinition();
-        if (definition == typeof(NativeArray<>.ReadOnly) || definition == typeof(NativeList<>.ReadOnly))
+        if (definition == typeof(NativeReadOnly<>))
         {
             return typeof(JobWorkItem).GetMethod(nameof(JobWorkItem.RegisterRead), BindingFlags.Instance | BindingFlags.NonPublic);
         }

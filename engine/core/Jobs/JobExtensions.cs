@@ -6,7 +6,7 @@ namespace Brevik.Engine.Jobs;
 /// </summary>
 /// <remarks>
 /// A job declares what it uses by its fields: in debug builds every read-only view it holds
-/// (<see cref="NativeArray{T}.ReadOnly"/>, <see cref="NativeList{T}.ReadOnly"/>) registers the buffer as
+/// (<see cref="NativeReadOnly{T}"/>) registers the buffer as
 /// read, and every writable buffer as written, until the job finishes. Meanwhile writing, resizing or
 /// disposing such a buffer outside a job throws, naming the buffer and the job.
 /// </remarks>

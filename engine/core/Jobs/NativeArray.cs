@@ -60,7 +60,7 @@ public readonly unsafe struct NativeArray<T> : INativeBuffer, IDisposable where 
     }
 
     /// <summary>A read-only view for jobs; a job that holds it is registered as a reader of this buffer while in flight.</summary>
-    public ReadOnly AsReadOnly() => new(JobSafety.Live(State, NativeTypeName<T>.ArrayName));
+    public NativeReadOnly<T> AsReadOnly() => new(JobSafety.Live(State, NativeTypeName<T>.ArrayName));
 
     /// <summary>Copies <paramref name="source"/>, which must have exactly <see cref="Length"/> elements.</summary>
     public void CopyFrom(ReadOnlySpan<T> source)
@@ -85,36 +85,5 @@ public readonly unsafe struct NativeArray<T> : INativeBuffer, IDisposable where 
         }
         JobSafety.CheckMutable(State);
         State.Release();
-    }
-
-    /// <summary>A read-only view of a <see cref="NativeArray{T}"/>, safe to hand to jobs.</summary>
-    public readonly struct ReadOnly : INativeBuffer
-    {
-        internal readonly NativeBufferState? State;
-
-        internal ReadOnly(NativeBufferState state)
-        {
-            State = state;
-        }
-
-        public bool IsCreated => State is { IsAllocated: true };
-
-        public int Length => JobSafety.Live(State, NativeTypeName<T>.ArrayName).Length;
-
-        public ref readonly T this[int index]
-        {
-            get
-            {
-                var state = JobSafety.Live(State, NativeTypeName<T>.ArrayName);
-                JobSafety.CheckIndex(index, state.Length);
-                return ref ((T*)state.Data)[index];
-            }
-        }
-
-        public ReadOnlySpan<T> AsSpan()
-        {
-            var state = JobSafety.Live(State, NativeTypeName<T>.ArrayName);
-            return new ReadOnlySpan<T>(state.Data, state.Length);
-        }
     }
 }

@@ -122,7 +122,7 @@ public readonly unsafe struct NativeList<T> : INativeBuffer, IDisposable where T
     }
 
     /// <summary>A read-only view for jobs; a job that holds it is registered as a reader of this list while in flight.</summary>
-    public ReadOnly AsReadOnly() => new(Live);
+    public NativeReadOnly<T> AsReadOnly() => new(Live);
 
     /// <summary>Releases the memory. Disposing a list that was never created, or twice, does nothing.</summary>
     public void Dispose()
@@ -136,35 +136,4 @@ public readonly unsafe struct NativeList<T> : INativeBuffer, IDisposable where T
     }
 
     private static int GrownCapacity(int capacity, int needed) => Math.Max(needed, Math.Max(4, capacity * 2));
-
-    /// <summary>A read-only view of a <see cref="NativeList{T}"/>; its length is the list's length at the time of each access.</summary>
-    public readonly struct ReadOnly : INativeBuffer
-    {
-        internal readonly NativeBufferState? State;
-
-        internal ReadOnly(NativeBufferState state)
-        {
-            State = state;
-        }
-
-        public bool IsCreated => State is { IsAllocated: true };
-
-        public int Length => JobSafety.Live(State, NativeTypeName<T>.ListName).Length;
-
-        public ref readonly T this[int index]
-        {
-            get
-            {
-                var state = JobSafety.Live(State, NativeTypeName<T>.ListName);
-                JobSafety.CheckIndex(index, state.Length);
-                return ref ((T*)state.Data)[index];
-            }
-        }
-
-        public ReadOnlySpan<T> AsSpan()
-        {
-            var state = JobSafety.Live(State, NativeTypeName<T>.ListName);
-            return new ReadOnlySpan<T>(state.Data, state.Length);
-        }
-    }
 }

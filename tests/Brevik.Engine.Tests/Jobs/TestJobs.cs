@@ -5,7 +5,7 @@ namespace Brevik.Engine.Tests.Jobs;
 /// <summary>Sums a read-only array into element 0 of an output array.</summary>
 internal struct SumJob : IJob
 {
-    public NativeArray<int>.ReadOnly Input;
+    public NativeReadOnly<int> Input;
     public NativeArray<long> Output;
 
     public readonly void Execute()
@@ -51,7 +51,7 @@ internal struct SquareJob : IJobParallelFor
 internal struct GatedReadJob : IJob
 {
     public ManualResetEventSlim Gate;
-    public NativeList<int>.ReadOnly Input;
+    public NativeReadOnly<int> Input;
 
     public readonly void Execute() => Gate.Wait(TimeSpan.FromSeconds(10));
 }
