@@ -30,6 +30,10 @@ internal static class GameLauncher
             SharedRandom.Seed(seed);
         }
         var world = new World(Application.DetectPlatform());
+        if (settings.Autoplay && !settings.Headless)
+        {
+            world.AddService(new FrameTimeLog());
+        }
         try
         {
             StartUp.Prepare(world, settings);
