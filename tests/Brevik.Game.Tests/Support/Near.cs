@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Brevik.Game.Tests.Support;
+
+/// <summary>Compares vectors within a distance.</summary>
+public sealed class Near(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+
+    public int GetHashCode(Vector3 obj) => 0;
+}
