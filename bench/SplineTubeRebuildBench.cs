@@ -24,6 +24,7 @@ public class SplineTubeRebuildBench
     private NativeList<Vector4> _uv0;
     private NativeList<Vector4> _uv1;
     private NativeList<int> _tris;
+    private NativeList<Vector4> _colors;
     private NativeArray<Bounds> _bounds;
     private BuildMeshFromSpline_Tube _job;
     private NativeArray<byte> _copySource;
@@ -59,31 +60,17 @@ public class SplineTubeRebuildBench
         _uv0 = new NativeList<Vector4>(0, "bench uv0");
         _uv1 = new NativeList<Vector4>(0, "bench uv1");
         _tris = new NativeList<int>(0, "bench tris");
+        _colors = new NativeList<Vector4>(0, "bench colours");
         _bounds = new NativeArray<Bounds>(1, "bench bounds");
         _job = new BuildMeshFromSpline_Tube
         {
-            quality = _builder.quality,
+            Sweep = new SweepSettings { quality = _builder.quality, width = 1f, height = 1f, uv_tile_scale = 1f, built_to_t = 1f, cover_ends_with_quads = true },
             tube_quality = _builder.tube_quality,
-            width = 1f,
-            height = 1f,
-            uv_tile_scale = 1f,
-            built_to_t = 1f,
-            cover_ends_with_quads = true,
             minimum_distance_between_points = _builder.minimum_distance_between_points,
             max_distance_between_points = _builder.max_distance_between_points,
             minimum_dot_between_forwards = _builder.minimum_dot_between_forwards,
-            verts = _verts,
-            normals = _normals,
-            tangents = _tangents,
-            uvs0 = _uv0,
-            uvs1 = _uv1,
-            tris = _tris,
-            bounds = _bounds,
-            Points = _spline.NativePoints.AsReadOnly(),
-            Mode = SplineMode.Bezier,
-            SplineSpace = SplineSpace.World,
-            localToWorldMatrix = Matrix4x4.Identity,
-            worldToLocalMatrix = Matrix4x4.Identity,
+            Output = new MeshBuildOutput { verts = _verts, normals = _normals, tangents = _tangents, uvs0 = _uv0, uvs1 = _uv1, tris = _tris, colors = _colors, bounds = _bounds },
+            Curve = new SplineJobView(_spline.NativePoints.AsReadOnly(), SplineMode.Bezier, SplineSpace.World, Matrix4x4.Identity, Matrix4x4.Identity, closed: false),
         };
         _job.Execute();
         var bytes = _verts.Length * 12 + _normals.Length * 12 + (_tangents.Length + _uv0.Length + _uv1.Length) * 16 + _tris.Length * 4;
@@ -102,6 +89,7 @@ public class SplineTubeRebuildBench
         _uv0.Dispose();
         _uv1.Dispose();
         _tris.Dispose();
+        _colors.Dispose();
         _bounds.Dispose();
         _copySource.Dispose();
         _copyTarget.Dispose();

@@ -12,47 +12,18 @@ public struct BuildMeshFromSpline : IJob, ICurveBuild
     private const float TwoThirds = 2f / 3f;
     private const float FiveSixths = 5f / 6f;
 
-    public int quality;
-    public float width;
-    public float height;
-    public float uv_tile_scale;
-    public float built_to_t;
-    public bool cover_ends_with_quads;
-    public bool use_splinepoint_rotations;
-    public bool use_splinepoint_scale;
-    public Vector3 vertexOffset;
-    public Vector3 rotationEulorOffset;
-    public MeshBuilderNormals normalsMode;
-    public MeshBuilderUVs uvsMode;
-    public NativeList<Vector3> verts;
-    public NativeList<Vector3> normals;
-    public NativeList<Vector4> tangents;
-    public NativeList<Vector4> uvs0;
-    public NativeList<Vector4> uvs1;
-    public NativeList<int> tris;
-    public NativeList<Vector4> colors;
-    public NativeArray<Bounds> bounds;
-    public NativeReadOnly<SplinePoint> Points;
-    public SplineMode Mode;
-    public SplineSpace SplineSpace;
-    public Matrix4x4 worldToLocalMatrix;
-    public Matrix4x4 localToWorldMatrix;
-    public bool ClosedSpline;
+    public SweepSettings Sweep;
+    public MeshBuildOutput Output;
+    public SplineJobView Curve;
 
-    public void Execute() => CurveDispatch.Run(ref this, Mode);
+    public void Execute() => CurveDispatch.Run(ref this, Curve.Mode);
 
     void ICurveBuild.Build<TMode>()
     {
-        verts.Clear();
-        normals.Clear();
-        tangents.Clear();
-        uvs0.Clear();
-        uvs1.Clear();
-        tris.Clear();
-        colors.Clear();
+        Output.Clear();
 
-        var sampler = new SplineSampler<TMode>(Points.AsSpan(), SplineSpace, localToWorldMatrix, ClosedSpline);
-        var offsetRotation = MathUtil.Euler(rotationEulorOffset);
+        var sampler = new SplineSampler<TMode>(Curve);
+        var offsetRotation = MathUtil.Euler(Sweep.rotationEulorOffset);
         var startRotation = sampler.Point(0f).rotation;
         var endRotation = sampler.Point(1f).rotation;
         var startForward = Vector3.Transform(MathUtil.Rotate(startRotation, MathUtil.Forward), offsetRotation);
@@ -60,19 +31,19 @@ public struct BuildMeshFromSpline : IJob, ICurveBuild
         var endForward = Vector3.Transform(MathUtil.Rotate(endRotation, MathUtil.Forward), offsetRotation);
         var endRight = Vector3.Transform(MathUtil.Rotate(endRotation, MathUtil.Right), offsetRotation);
 
-        quality -= quality & 1;
-        var ringSize = normalsMode == MeshBuilderNormals.Hard ? 8 : 4;
+        Sweep.quality -= Sweep.quality & 1;
+        var ringSize = Sweep.normalsMode == MeshBuilderNormals.Hard ? 8 : 4;
         var box = default(BoundsAccumulator);
-        var fullPoint = use_splinepoint_rotations || use_splinepoint_scale;
-        for (var i = 0; i <= quality; i++)
+        var fullPoint = Sweep.use_splinepoint_rotations || Sweep.use_splinepoint_scale;
+        for (var i = 0; i <= Sweep.quality; i++)
         {
-            var r = (float)i / quality;
-            var t = MeshOutput.Min(r, built_to_t);
+            var r = (float)i / Sweep.quality;
+            var t = MeshOutput.Min(r, Sweep.built_to_t);
             var p = sampler.Point(t, fullPoint);
-            var c = p.position + vertexOffset;
+            var c = p.position + Sweep.vertexOffset;
             Vector3 u;
             Vector3 s;
-            if (use_splinepoint_rotations)
+            if (Sweep.use_splinepoint_rotations)
             {
                 u = MathUtil.Rotate(p.rotation, MathUtil.Up);
                 s = Vector3.Cross(MathUtil.Rotate(p.rotation, MathUtil.Forward), u);
@@ -84,29 +55,29 @@ public struct BuildMeshFromSpline : IJob, ICurveBuild
             }
             u = Vector3.Transform(u, offsetRotation);
             s = Vector3.Transform(s, offsetRotation);
-            var hh = height / 2f;
-            var hw = width / 2f;
-            if (use_splinepoint_scale)
+            var hh = Sweep.height / 2f;
+            var hw = Sweep.width / 2f;
+            if (Sweep.use_splinepoint_scale)
             {
                 hh *= p.scale.Y;
                 hw *= p.scale.X;
             }
-            var along = uvsMode == MeshBuilderUVs.Tile ? Fraction(t * uv_tile_scale) : t;
-            var ringStart = verts.Length;
+            var along = Sweep.uvsMode == MeshBuilderUVs.Tile ? Fraction(t * Sweep.uv_tile_scale) : t;
+            var ringStart = Output.verts.Length;
             EmitRing(c, s * hw, u * hh, s, u, along, t, ref box);
             if (i > 0)
             {
                 EmitSides(ringStart - ringSize, ringStart);
             }
-            if (r > built_to_t)
+            if (r > Sweep.built_to_t)
             {
                 break;
             }
         }
-        bounds[0] = box.ToBounds();
-        if (!ClosedSpline && cover_ends_with_quads && verts.Length > 0)
+        Output.bounds[0] = box.ToBounds();
+        if (!Curve.ClosedSpline && Sweep.cover_ends_with_quads && Output.verts.Length > 0)
         {
-            var n = verts.Length;
+            var n = Output.verts.Length;
             EmitCap(0, -startForward, new Vector4(startRight, 0f), TwoThirds, FiveSixths, n, first: true);
             EmitCap(n - ringSize, endForward, new Vector4(endRight, 0f), FiveSixths, 1f, n, first: false);
         }
@@ -120,13 +91,13 @@ public struct BuildMeshFromSpline : IJob, ICurveBuild
         var b = c - side + lift;
         var cc = c + side - lift;
         var d = c - side - lift;
-        var hard = normalsMode == MeshBuilderNormals.Hard;
+        var hard = Sweep.normalsMode == MeshBuilderNormals.Hard;
         var count = hard ? 8 : 4;
-        var positions = MeshOutput.Grow(verts, count);
-        var ringNormals = MeshOutput.Grow(normals, count);
-        var ringTangents = MeshOutput.Grow(tangents, count);
-        var ringUv0 = MeshOutput.Grow(uvs0, count);
-        var ringUv1 = MeshOutput.Grow(uvs1, count);
+        var positions = MeshOutput.Grow(Output.verts, count);
+        var ringNormals = MeshOutput.Grow(Output.normals, count);
+        var ringTangents = MeshOutput.Grow(Output.tangents, count);
+        var ringUv0 = MeshOutput.Grow(Output.uvs0, count);
+        var ringUv1 = MeshOutput.Grow(Output.uvs1, count);
         var tangentS = new Vector4(s, 0f);
         var tangentU = new Vector4(u, 0f);
         Corner(positions, ringNormals, ringTangents, ringUv0, ringUv1, 0, a, u, tangentS, new Vector4(along, 0f, 0f, 0f), new Vector4(t, 0f, 0f, 0f));
@@ -158,13 +129,13 @@ public struct BuildMeshFromSpline : IJob, ICurveBuild
     /// <summary>The eight triangles between the previous ring (from <paramref name="l"/>) and this one (from <paramref name="c0"/>).</summary>
     private readonly void EmitSides(int l, int c0)
     {
-        var indices = MeshOutput.Grow(tris, 24);
+        var indices = MeshOutput.Grow(Output.tris, 24);
         Triangle(indices, 0, c0 + 1, l + 1, l);
         Triangle(indices, 1, c0, c0 + 1, l);
         Triangle(indices, 2, l + 2, l + 3, c0 + 3);
         Triangle(indices, 3, l + 2, c0 + 3, c0 + 2);
         // Hard normals give the two vertical sides their own vertices (4…7 of each ring).
-        var hard = normalsMode == MeshBuilderNormals.Hard;
+        var hard = Sweep.normalsMode == MeshBuilderNormals.Hard;
         int l0 = hard ? l + 4 : l, l2 = hard ? l + 5 : l + 2, l1 = hard ? l + 6 : l + 1, l3 = hard ? l + 7 : l + 3;
         int n0 = hard ? c0 + 4 : c0, n2 = hard ? c0 + 5 : c0 + 2, n1 = hard ? c0 + 6 : c0 + 1, n3 = hard ? c0 + 7 : c0 + 3;
         Triangle(indices, 4, l0, l2, n2);
@@ -183,12 +154,12 @@ public struct BuildMeshFromSpline : IJob, ICurveBuild
     /// <summary>A quad over copies of the four vertices from <paramref name="from"/>; <paramref name="n"/> is the vertex count before the caps.</summary>
     private readonly void EmitCap(int from, Vector3 normal, Vector4 tangent, float v0, float v1, int n, bool first)
     {
-        var positions = MeshOutput.Grow(verts, 4);
-        var capNormals = MeshOutput.Grow(normals, 4);
-        var capTangents = MeshOutput.Grow(tangents, 4);
-        var capUv0 = MeshOutput.Grow(uvs0, 4);
-        var capUv1 = MeshOutput.Grow(uvs1, 4);
-        var all = verts.AsSpan();
+        var positions = MeshOutput.Grow(Output.verts, 4);
+        var capNormals = MeshOutput.Grow(Output.normals, 4);
+        var capTangents = MeshOutput.Grow(Output.tangents, 4);
+        var capUv0 = MeshOutput.Grow(Output.uvs0, 4);
+        var capUv1 = MeshOutput.Grow(Output.uvs1, 4);
+        var all = Output.verts.AsSpan();
         for (var k = 0; k < 4; k++)
         {
             positions[k] = all[from + k];
@@ -199,7 +170,7 @@ public struct BuildMeshFromSpline : IJob, ICurveBuild
             capUv0[k] = new Vector4(x, y, 0f, 0f);
             capUv1[k] = new Vector4(x, y == 0 ? v0 : v1, 0f, 0f);
         }
-        var indices = MeshOutput.Grow(tris, 6);
+        var indices = MeshOutput.Grow(Output.tris, 6);
         if (first)
         {
             Triangle(indices, 0, n + 2, n + 1, n + 3);

@@ -27,21 +27,9 @@ public struct BuildMeshFromSpline_RepeatingMesh : IJob, ICurveBuild
     public bool UseRepeatingMeshUVs;
     public Vector3 scale;
     public Vector3 rotationEulorOffset;
-    public NativeList<Vector3> verts;
-    public NativeList<Vector3> normals;
-    public NativeList<Vector4> tangents;
-    public NativeList<Vector4> uv0s;
-    public NativeList<Vector4> uv1s;
-    public NativeList<int> tris;
-    public NativeList<Vector4> colors;
-    public NativeArray<Bounds> bounds;
+    public MeshBuildOutput Output;
     public Vector3 MeshLocalOffsetVertices;
-    public NativeReadOnly<SplinePoint> Points;
-    public SplineMode Mode;
-    public SplineSpace SplineSpace;
-    public Matrix4x4 worldToLocalMatrix;
-    public Matrix4x4 localToWorldMatrix;
-    public bool ClosedSpline;
+    public SplineJobView Curve;
 
     /// <summary>(index mod width, index / width).</summary>
     public static (int X, int Y) Get1Dto2D(int index, int width) => (index % width, index / width);
@@ -62,17 +50,11 @@ public struct BuildMeshFromSpline_RepeatingMesh : IJob, ICurveBuild
             cx * cy * cz + sx * sy * sz);
     }
 
-    public void Execute() => CurveDispatch.Run(ref this, Mode);
+    public void Execute() => CurveDispatch.Run(ref this, Curve.Mode);
 
     void ICurveBuild.Build<TMode>()
     {
-        verts.Clear();
-        normals.Clear();
-        tangents.Clear();
-        uv0s.Clear();
-        uv1s.Clear();
-        tris.Clear();
-        colors.Clear();
+        Output.Clear();
 
         var offsetRotation = EulerRadians(rotationEulorOffset);
         var templateVerts = repeatingMesh_verts.AsSpan();
@@ -88,7 +70,7 @@ public struct BuildMeshFromSpline_RepeatingMesh : IJob, ICurveBuild
         var box = default(BoundsAccumulator);
         if (quality > 0)
         {
-            var sampler = new SplineSampler<TMode>(Points.AsSpan(), SplineSpace, localToWorldMatrix, ClosedSpline);
+            var sampler = new SplineSampler<TMode>(Curve);
             var gridWidth = Math.Max(1, (int)MathF.Round(MathF.Sqrt(quality)));
             for (var k = 0; k < quality; k++)
             {
@@ -98,7 +80,7 @@ public struct BuildMeshFromSpline_RepeatingMesh : IJob, ICurveBuild
                 }
             }
         }
-        bounds[0] = box.ToBounds();
+        Output.bounds[0] = box.ToBounds();
     }
 
     /// <summary>Emits copy <paramref name="k"/>; true when it reaches past <see cref="built_to_t"/>.</summary>
@@ -116,13 +98,13 @@ public struct BuildMeshFromSpline_RepeatingMesh : IJob, ICurveBuild
         var tileScale = new Vector4(tileSize, tileSize, 0f, 0f);
         if (repeatingMesh_has_colors)
         {
-            colors.AddRange(repeatingMesh_colors.AsSpan());
+            Output.colors.AddRange(repeatingMesh_colors.AsSpan());
         }
-        var positions = MeshOutput.Grow(verts, count);
-        var copyNormals = MeshOutput.Grow(normals, count);
-        var copyTangents = MeshOutput.Grow(tangents, count);
-        var copyUv0 = MeshOutput.Grow(uv0s, count);
-        var copyUv1 = MeshOutput.Grow(uv1s, count);
+        var positions = MeshOutput.Grow(Output.verts, count);
+        var copyNormals = MeshOutput.Grow(Output.normals, count);
+        var copyTangents = MeshOutput.Grow(Output.tangents, count);
+        var copyUv0 = MeshOutput.Grow(Output.uvs0, count);
+        var copyUv1 = MeshOutput.Grow(Output.uvs1, count);
         var pastEnd = false;
         for (var j = 0; j < count; j++)
         {
@@ -152,7 +134,7 @@ public struct BuildMeshFromSpline_RepeatingMesh : IJob, ICurveBuild
             pastEnd |= m > built_to_t;
         }
         var templateTris = repeatingMesh_tris.AsSpan();
-        var indices = MeshOutput.Grow(tris, templateTris.Length);
+        var indices = MeshOutput.Grow(Output.tris, templateTris.Length);
         var indexOffset = count * k;
         for (var i = 0; i < templateTris.Length; i++)
         {

@@ -17,57 +17,30 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
     /// <summary>Ring sizes up to this take their per-vertex values from a table on the stack.</summary>
     private const int MaxTabledRing = 128;
 
-    public int quality;
+    public SweepSettings Sweep;
     public int tube_quality;
-    public float width;
-    public float height;
-    public float uv_tile_scale;
-    public float built_to_t;
-    public bool cover_ends_with_quads;
     public float minimum_distance_between_points;
     public float max_distance_between_points;
     public float minimum_dot_between_forwards;
-    public bool use_splinepoint_rotations;
-    public bool use_splinepoint_scale;
-    public Vector3 vertexOffset;
-    public Vector3 rotationEulorOffset;
-    public MeshBuilderNormals normalsMode;
-    public MeshBuilderUVs uvsMode;
-    public NativeList<Vector3> verts;
-    public NativeList<Vector3> normals;
-    public NativeList<Vector4> tangents;
-    public NativeList<Vector4> uvs0;
-    public NativeList<Vector4> uvs1;
-    public NativeList<int> tris;
-    public NativeArray<Bounds> bounds;
-    public NativeReadOnly<SplinePoint> Points;
-    public SplineMode Mode;
-    public SplineSpace SplineSpace;
-    public Matrix4x4 worldToLocalMatrix;
-    public Matrix4x4 localToWorldMatrix;
-    public bool ClosedSpline;
+    public MeshBuildOutput Output;
+    public SplineJobView Curve;
 
     /// <summary>normalised(right × sin(radians) + up × cos(radians)).</summary>
     public static Vector3 UnitCirclePlane(Vector3 right, Vector3 up, float radians) =>
         MathUtil.SafeNormalize(right * MathF.Sin(radians) + up * MathF.Cos(radians));
 
-    public void Execute() => CurveDispatch.Run(ref this, Mode);
+    public void Execute() => CurveDispatch.Run(ref this, Curve.Mode);
 
     void ICurveBuild.Build<TMode>()
     {
-        verts.Clear();
-        normals.Clear();
-        tangents.Clear();
-        uvs0.Clear();
-        uvs1.Clear();
-        tris.Clear();
+        Output.Clear();
 
         var n = tube_quality;
         Span<float> circleStorage = stackalloc float[Math.Clamp(n, 0, MaxTabledRing) * RingCircle.FloatsPerVertex];
-        var circle = new RingCircle(circleStorage, n, uv_tile_scale, TwoPi);
+        var circle = new RingCircle(circleStorage, n, Sweep.uv_tile_scale, TwoPi);
 
-        var sampler = new SplineSampler<TMode>(Points.AsSpan(), SplineSpace, localToWorldMatrix, ClosedSpline);
-        var offsetRotation = MathUtil.Euler(rotationEulorOffset);
+        var sampler = new SplineSampler<TMode>(Curve);
+        var offsetRotation = MathUtil.Euler(Sweep.rotationEulorOffset);
         var startForward = Vector3.Transform(sampler.Forward(0f), offsetRotation);
         var startCentre = sampler.Position(0f);
         var startUp = Vector3.Transform(MathUtil.Up, offsetRotation);
@@ -75,37 +48,37 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         var box = default(BoundsAccumulator);
 
         var rings = EmitRings(sampler, offsetRotation, startForward, startCentre, startUp, circle, ref box);
-        var closedFull = ClosedSpline && built_to_t >= 1f;
-        if (cover_ends_with_quads && closedFull && n > 0 && rings.Count > 0)
+        var closedFull = Curve.ClosedSpline && Sweep.built_to_t >= 1f;
+        if (Sweep.cover_ends_with_quads && closedFull && n > 0 && rings.Count > 0)
         {
             EmitClosingRing(rings.LastStart);
         }
         EmitQuads();
-        if (cover_ends_with_quads && !closedFull && rings.Count > 0)
+        if (Sweep.cover_ends_with_quads && !closedFull && rings.Count > 0)
         {
             EmitCap(0, startCentre, startForward, new Vector4(startUp, 1f), 0.75f, 0.5f, flip: true);
             EmitCap(rings.LastStart, rings.EndCentre, rings.EndForward, new Vector4(startRight, 1f), 1f, 0.75f, flip: false);
         }
-        bounds[0] = box.ToBounds();
+        Output.bounds[0] = box.ToBounds();
     }
 
     private readonly RingSummary EmitRings<TMode>(SplineSampler<TMode> sampler, Quaternion offsetRotation, Vector3 startForward, Vector3 startCentre, Vector3 turnedUp, RingCircle circle, ref BoundsAccumulator box)
         where TMode : struct, ICurveMode
     {
         var n = tube_quality;
-        var q = quality;
+        var q = Sweep.quality;
         var summary = default(RingSummary);
-        var fullPoint = use_splinepoint_rotations || use_splinepoint_scale;
+        var fullPoint = Sweep.use_splinepoint_rotations || Sweep.use_splinepoint_scale;
         var prevCentre = startCentre;
         var prevForward = startForward;
         var prevU = 0f;
-        var streams = new RingStreams(verts, normals, tangents, uvs0, uvs1, n, q);
+        var streams = new RingStreams(Output.verts, Output.normals, Output.tangents, Output.uvs0, Output.uvs1, n, q);
         for (var i = 0; i < q; i++)
         {
             var r = (float)i / q;
-            var t = MeshOutput.Min(r, built_to_t);
+            var t = MeshOutput.Min(r, Sweep.built_to_t);
             var position = sampler.Position(t);
-            var c = position + vertexOffset;
+            var c = position + Sweep.vertexOffset;
             var d = Vector3.Distance(prevCentre, c);
             var droppable = i >= 3 && i < q - 2;
             // Too close to the last ring is dropped whatever the forward, so neither the forward
@@ -117,7 +90,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
             var p = fullPoint ? sampler.Point(t) : default;
             Vector3 u;
             Vector3 f;
-            if (use_splinepoint_rotations)
+            if (Sweep.use_splinepoint_rotations)
             {
                 u = Vector3.Transform(MathUtil.Rotate(p.rotation, MathUtil.Up), offsetRotation);
                 f = MathUtil.Rotate(p.rotation, MathUtil.Forward);
@@ -136,13 +109,13 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
                 continue;
             }
 
-            var along = uvsMode == MeshBuilderUVs.Tile ? prevU + d * uv_tile_scale : t;
-            var radius = use_splinepoint_scale ? width * p.scale.Length() : width;
+            var along = Sweep.uvsMode == MeshBuilderUVs.Tile ? prevU + d * Sweep.uv_tile_scale : t;
+            var radius = Sweep.use_splinepoint_scale ? Sweep.width * p.scale.Length() : Sweep.width;
             summary.LastStart = streams.Count;
             summary.Count++;
             streams.ReserveRing();
             EmitRing(ref streams, c, s, u, f, along, t, radius, circle, ref box);
-            if (r > built_to_t || i == q - 1)
+            if (r > Sweep.built_to_t || i == q - 1)
             {
                 summary.EndCentre = position;
                 summary.EndForward = f;
@@ -191,7 +164,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
                 {
                     var around = (float)j / (n - 1);
                     e = UnitCirclePlane(s, u, around * TwoPi);
-                    uv0Height = around * uv_tile_scale;
+                    uv0Height = around * Sweep.uv_tile_scale;
                     uv1Height = around * 0.5f;
                 }
                 ringNormals[j] = e;
@@ -211,16 +184,16 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
     private readonly void EmitClosingRing(int lastStart)
     {
         var n = tube_quality;
-        MeshOutput.Grow(verts, n);
-        MeshOutput.Grow(normals, n);
-        MeshOutput.Grow(tangents, n);
-        MeshOutput.Grow(uvs0, n);
-        MeshOutput.Grow(uvs1, n);
-        var positions = verts.AsSpan();
-        var allNormals = normals.AsSpan();
-        var allTangents = tangents.AsSpan();
-        var allUv0 = uvs0.AsSpan();
-        var allUv1 = uvs1.AsSpan();
+        MeshOutput.Grow(Output.verts, n);
+        MeshOutput.Grow(Output.normals, n);
+        MeshOutput.Grow(Output.tangents, n);
+        MeshOutput.Grow(Output.uvs0, n);
+        MeshOutput.Grow(Output.uvs1, n);
+        var positions = Output.verts.AsSpan();
+        var allNormals = Output.normals.AsSpan();
+        var allTangents = Output.tangents.AsSpan();
+        var allUv0 = Output.uvs0.AsSpan();
+        var allUv1 = Output.uvs1.AsSpan();
         var start = positions.Length - n;
         for (var j = 0; j < n; j++)
         {
@@ -236,14 +209,14 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
     private readonly void EmitQuads()
     {
         var n = tube_quality;
-        var vertexCount = verts.Length;
+        var vertexCount = Output.verts.Length;
         var quads = vertexCount - n - 1;
         if (quads <= 0)
         {
             return;
         }
-        var indices = MeshOutput.Grow(tris, quads * 6);
-        if (normalsMode == MeshBuilderNormals.Hard)
+        var indices = MeshOutput.Grow(Output.tris, quads * 6);
+        if (Sweep.normalsMode == MeshBuilderNormals.Hard)
         {
             EmitHardQuads(indices, vertexCount, quads);
             return;
@@ -264,16 +237,16 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
     private readonly void EmitHardQuads(Span<int> indices, int vertexCount, int quads)
     {
         var n = tube_quality;
-        MeshOutput.Grow(verts, quads * 4);
-        MeshOutput.Grow(normals, quads * 4);
-        MeshOutput.Grow(tangents, quads * 4);
-        MeshOutput.Grow(uvs0, quads * 4);
-        MeshOutput.Grow(uvs1, quads * 4);
-        var positions = verts.AsSpan();
-        var allNormals = normals.AsSpan();
-        var allTangents = tangents.AsSpan();
-        var allUv0 = uvs0.AsSpan();
-        var allUv1 = uvs1.AsSpan();
+        MeshOutput.Grow(Output.verts, quads * 4);
+        MeshOutput.Grow(Output.normals, quads * 4);
+        MeshOutput.Grow(Output.tangents, quads * 4);
+        MeshOutput.Grow(Output.uvs0, quads * 4);
+        MeshOutput.Grow(Output.uvs1, quads * 4);
+        var positions = Output.verts.AsSpan();
+        var allNormals = Output.normals.AsSpan();
+        var allTangents = Output.tangents.AsSpan();
+        var allUv0 = Output.uvs0.AsSpan();
+        var allUv1 = Output.uvs1.AsSpan();
         for (var v = 0; v < quads; v++)
         {
             int a = v, b = v + 1, c = v + n, e = v + n + 1;
@@ -312,18 +285,18 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         var n = tube_quality;
         var edges = Math.Max(n - 1, 0);
         var count = 1 + 3 * edges;
-        var first = verts.Length;
-        MeshOutput.Grow(verts, count);
-        MeshOutput.Grow(normals, count);
-        MeshOutput.Grow(tangents, count);
-        MeshOutput.Grow(uvs0, count);
-        MeshOutput.Grow(uvs1, count);
-        var indices = MeshOutput.Grow(tris, 3 * edges);
-        var positions = verts.AsSpan();
-        var allNormals = normals.AsSpan();
-        var allTangents = tangents.AsSpan();
-        var allUv0 = uvs0.AsSpan();
-        var allUv1 = uvs1.AsSpan();
+        var first = Output.verts.Length;
+        MeshOutput.Grow(Output.verts, count);
+        MeshOutput.Grow(Output.normals, count);
+        MeshOutput.Grow(Output.tangents, count);
+        MeshOutput.Grow(Output.uvs0, count);
+        MeshOutput.Grow(Output.uvs1, count);
+        var indices = MeshOutput.Grow(Output.tris, 3 * edges);
+        var positions = Output.verts.AsSpan();
+        var allNormals = Output.normals.AsSpan();
+        var allTangents = Output.tangents.AsSpan();
+        var allUv0 = Output.uvs0.AsSpan();
+        var allUv1 = Output.uvs1.AsSpan();
         var centreUv1 = new Vector4(0f, centreV, 0f, 0f);
         for (var i = first; i < first + count; i++)
         {

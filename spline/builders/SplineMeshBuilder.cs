@@ -159,39 +159,51 @@ public class SplineMeshBuilder : Behaviour
         worldToLocal = spline.Transform.WorldToLocal;
     }
 
+    /// <summary>The spline as this builder's jobs see it: the space and matrices of <see cref="DetermineSplineSettings"/>.</summary>
+    protected SplineJobView JobCurve()
+    {
+        DetermineSplineSettings(out var space, out var localToWorld, out var worldToLocal);
+        return new SplineJobView(SplineReference!, space, localToWorld, worldToLocal);
+    }
+
+    /// <summary>The settings the box and the tube job sweep their cross-section with.</summary>
+    protected SweepSettings JobSweep() => new()
+    {
+        quality = quality,
+        width = scaleMult.X,
+        height = scaleMult.Y,
+        uv_tile_scale = uv_tile_scale,
+        built_to_t = built_to_t,
+        cover_ends_with_quads = cover_ends_with_quads,
+        use_splinepoint_rotations = use_splinepoint_rotations,
+        use_splinepoint_scale = use_splinepoint_scale,
+        vertexOffset = vertexOffset,
+        rotationEulorOffset = rotationEulorOffset,
+        normalsMode = MeshNormalsMode,
+        uvsMode = UVsMode,
+    };
+
+    /// <summary>The persistent output buffers, for a build job to write.</summary>
+    protected MeshBuildOutput JobOutput() => new()
+    {
+        verts = _nativeVertices,
+        normals = _nativeNormals,
+        tangents = _nativeTangents,
+        uvs0 = _nativeUV0,
+        uvs1 = _nativeUV1,
+        tris = _nativeTris,
+        colors = _nativeColors,
+        bounds = _nativeBounds,
+    };
+
     /// <summary>Fills and schedules this builder's job after <paramref name="dependency"/>.</summary>
     public virtual JobHandle ScheduleMeshingJob(JobHandle dependency)
     {
-        var spline = SplineReference!;
-        DetermineSplineSettings(out var space, out var localToWorld, out var worldToLocal);
         var job = new BuildMeshFromSpline
         {
-            quality = quality,
-            width = scaleMult.X,
-            height = scaleMult.Y,
-            uv_tile_scale = uv_tile_scale,
-            built_to_t = built_to_t,
-            cover_ends_with_quads = cover_ends_with_quads,
-            use_splinepoint_rotations = use_splinepoint_rotations,
-            use_splinepoint_scale = use_splinepoint_scale,
-            vertexOffset = vertexOffset,
-            rotationEulorOffset = rotationEulorOffset,
-            normalsMode = MeshNormalsMode,
-            uvsMode = UVsMode,
-            verts = _nativeVertices,
-            normals = _nativeNormals,
-            tangents = _nativeTangents,
-            uvs0 = _nativeUV0,
-            uvs1 = _nativeUV1,
-            tris = _nativeTris,
-            colors = _nativeColors,
-            bounds = _nativeBounds,
-            Points = spline.NativePoints.AsReadOnly(),
-            Mode = spline.Mode,
-            SplineSpace = space,
-            worldToLocalMatrix = worldToLocal,
-            localToWorldMatrix = localToWorld,
-            ClosedSpline = spline.ClosedSpline,
+            Sweep = JobSweep(),
+            Output = JobOutput(),
+            Curve = JobCurve(),
         };
         return job.Schedule(dependency);
     }

@@ -48,8 +48,6 @@ public class SplineMeshBuilder_RepeatingMesh : SplineMeshBuilder
         Fill(native_uv0, template.TextureChannel0, vertexCount, Vector4.Zero);
         Fill(native_colors, MemoryMarshal.Cast<Color, Vector4>(template.Colors), vertexCount, DefaultColor);
 
-        var spline = SplineReference!;
-        DetermineSplineSettings(out var space, out var localToWorld, out var worldToLocal);
         var job = new BuildMeshFromSpline_RepeatingMesh
         {
             quality = quality,
@@ -69,21 +67,9 @@ public class SplineMeshBuilder_RepeatingMesh : SplineMeshBuilder
             UseRepeatingMeshUVs = UseRepeatingMeshUVs,
             scale = scaleMult,
             rotationEulorOffset = rotationEulorOffset,
-            verts = _nativeVertices,
-            normals = _nativeNormals,
-            tangents = _nativeTangents,
-            uv0s = _nativeUV0,
-            uv1s = _nativeUV1,
-            tris = _nativeTris,
-            colors = _nativeColors,
-            bounds = _nativeBounds,
+            Output = JobOutput(),
             MeshLocalOffsetVertices = vertexOffset,
-            Points = spline.NativePoints.AsReadOnly(),
-            Mode = spline.Mode,
-            SplineSpace = space,
-            worldToLocalMatrix = worldToLocal,
-            localToWorldMatrix = localToWorld,
-            ClosedSpline = spline.ClosedSpline,
+            Curve = JobCurve(),
         };
         return job.Schedule(dependency);
     }

@@ -22,39 +22,15 @@ public class SplineMeshBuilder_Tube : SplineMeshBuilder
 
     public override JobHandle ScheduleMeshingJob(JobHandle dependency)
     {
-        var spline = SplineReference!;
-        DetermineSplineSettings(out var space, out var localToWorld, out var worldToLocal);
         var job = new BuildMeshFromSpline_Tube
         {
-            quality = quality,
+            Sweep = JobSweep(),
             tube_quality = tube_quality,
-            width = scaleMult.X,
-            height = scaleMult.Y,
-            uv_tile_scale = uv_tile_scale,
-            built_to_t = built_to_t,
-            cover_ends_with_quads = cover_ends_with_quads,
             minimum_distance_between_points = minimum_distance_between_points,
             max_distance_between_points = max_distance_between_points,
             minimum_dot_between_forwards = minimum_dot_between_forwards,
-            use_splinepoint_rotations = use_splinepoint_rotations,
-            use_splinepoint_scale = use_splinepoint_scale,
-            vertexOffset = vertexOffset,
-            rotationEulorOffset = rotationEulorOffset,
-            normalsMode = MeshNormalsMode,
-            uvsMode = UVsMode,
-            verts = _nativeVertices,
-            normals = _nativeNormals,
-            tangents = _nativeTangents,
-            uvs0 = _nativeUV0,
-            uvs1 = _nativeUV1,
-            tris = _nativeTris,
-            bounds = _nativeBounds,
-            Points = spline.NativePoints.AsReadOnly(),
-            Mode = spline.Mode,
-            SplineSpace = space,
-            worldToLocalMatrix = worldToLocal,
-            localToWorldMatrix = localToWorld,
-            ClosedSpline = spline.ClosedSpline,
+            Output = JobOutput(),
+            Curve = JobCurve(),
         };
         return job.Schedule(dependency);
     }

@@ -16,12 +16,12 @@ internal readonly ref struct SplineSampler<TMode>
     private readonly Matrix4x4 _localToWorld;
     private readonly bool _closed;
 
-    public SplineSampler(ReadOnlySpan<SplinePoint> points, SplineSpace space, in Matrix4x4 localToWorld, bool closed)
+    public SplineSampler(in SplineJobView curve)
     {
-        _points = points;
-        _space = space;
-        _localToWorld = localToWorld;
-        _closed = closed;
+        _points = curve.Points.AsSpan();
+        _space = curve.SplineSpace;
+        _localToWorld = curve.localToWorldMatrix;
+        _closed = curve.ClosedSpline;
     }
 
     /// <summary>JobSafe_GetPoint.</summary>

@@ -44,12 +44,7 @@ public sealed class ParticleFollowSpline : Behaviour
         var job = new ParticlesSplineFollow
         {
             Particles = _particleCache,
-            Points = spline.NativePoints.AsReadOnly(),
-            Mode = spline.Mode,
-            SplineSpace = spline.SplineSpace,
-            worldToLocalMatrix = spline.Transform.WorldToLocal,
-            localToWorldMatrix = spline.Transform.LocalToWorld,
-            ClosedSpline = spline.ClosedSpline,
+            Curve = new SplineJobView(spline),
             FollowPosition = FollowPosition,
             FollowVelocity = FollowVelocity,
             FollowRotation = FollowRotation,

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brevik.Engine.Jobs;
 using Brevik.Engine.Mathematics;
 using Brevik.Engine.Particles;
@@ -9,12 +8,7 @@ namespace NimbrelSpline;
 public struct ParticlesSplineFollow : IJobParallelFor
 {
     public NativeArray<Particle> Particles;
-    public NativeReadOnly<SplinePoint> Points;
-    public SplineMode Mode;
-    public SplineSpace SplineSpace;
-    public Matrix4x4 worldToLocalMatrix;
-    public Matrix4x4 localToWorldMatrix;
-    public bool ClosedSpline;
+    public SplineJobView Curve;
     public bool FollowPosition;
     public bool FollowVelocity;
     public bool FollowRotation;
@@ -22,7 +16,7 @@ public struct ParticlesSplineFollow : IJobParallelFor
     public readonly void Execute(int index)
     {
         ref var particle = ref Particles[index];
-        var forward = SplineFollow.Locate(Points, Mode, SplineSpace, localToWorldMatrix, worldToLocalMatrix, ClosedSpline, particle.Position, out var point);
+        var forward = SplineFollow.Locate(Curve, particle.Position, out var point);
         if (FollowPosition)
         {
             particle.Position = point.position;

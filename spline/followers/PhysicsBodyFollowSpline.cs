@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brevik.Engine.Jobs;
 using Brevik.Engine.Mathematics;
 
@@ -11,17 +10,12 @@ public struct PhysicsBodyFollowSpline : IJobParallelFor
     public bool FollowPosition;
     public bool FollowVelocity;
     public bool FollowRotation;
-    public NativeReadOnly<SplinePoint> Points;
-    public SplineMode Mode;
-    public SplineSpace SplineSpace;
-    public Matrix4x4 localToWorldMatrix;
-    public Matrix4x4 worldToLocalMatrix;
-    public bool ClosedSpline;
+    public SplineJobView Curve;
 
     public readonly void Execute(int index)
     {
         ref var body = ref PhysicsBodies[index];
-        var forward = SplineFollow.Locate(Points, Mode, SplineSpace, localToWorldMatrix, worldToLocalMatrix, ClosedSpline, body.position, out var point);
+        var forward = SplineFollow.Locate(Curve, body.position, out var point);
         if (FollowPosition)
         {
             body.position = point.position;

@@ -83,12 +83,7 @@ public sealed class PhysicsBodyFollowSplineJobified : Behaviour
                 PhysicsBodies = _physicsBodyData,
                 RandomMinSpeed = RandomMinSpeed,
                 RandomMaxSpeed = RandomMaxSpeed,
-                Points = spline.NativePoints.AsReadOnly(),
-                Mode = spline.Mode,
-                SplineSpace = spline.SplineSpace,
-                localToWorldMatrix = spline.Transform.LocalToWorld,
-                worldToLocalMatrix = spline.Transform.WorldToLocal,
-                ClosedSpline = spline.ClosedSpline,
+                Curve = new SplineJobView(spline),
             };
             scatter.Schedule(PhysicsBodies.Length, BatchSize).Complete();
             ReadbackNativeArray();
@@ -109,12 +104,7 @@ public sealed class PhysicsBodyFollowSplineJobified : Behaviour
             FollowPosition = FollowPosition,
             FollowVelocity = FollowVelocity,
             FollowRotation = FollowRotation,
-            Points = spline.NativePoints.AsReadOnly(),
-            Mode = spline.Mode,
-            SplineSpace = spline.SplineSpace,
-            localToWorldMatrix = spline.Transform.LocalToWorld,
-            worldToLocalMatrix = spline.Transform.WorldToLocal,
-            ClosedSpline = spline.ClosedSpline,
+            Curve = new SplineJobView(spline),
         };
         job.Schedule(PhysicsBodies.Length, BatchSize).Complete();
         ReadbackNativeArray();

@@ -9,19 +9,14 @@ public struct PhysicsBodyInitializeRandomScatter : IJobParallelFor
     public NativeArray<PhysicsBodyJobData> PhysicsBodies;
     public float RandomMinSpeed;
     public float RandomMaxSpeed;
-    public NativeReadOnly<SplinePoint> Points;
-    public SplineMode Mode;
-    public SplineSpace SplineSpace;
-    public Matrix4x4 localToWorldMatrix;
-    public Matrix4x4 worldToLocalMatrix;
-    public bool ClosedSpline;
+    public SplineJobView Curve;
 
     public readonly void Execute(int index)
     {
         ref var body = ref PhysicsBodies[index];
         var random = new ScatterRandom(index);
         var t = random.Next();
-        var point = SplineJobSafe.JobSafe_GetPoint(Points, Mode, SplineSpace, localToWorldMatrix, ClosedSpline, t);
+        var point = Curve.GetPoint(t);
         var x = 0.1f * random.Range(RandomMinSpeed, RandomMaxSpeed);
         var z = 0.1f * random.Range(RandomMinSpeed, RandomMaxSpeed);
         body.position = point.position + new Vector3(x, 0f, z);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brevik.Engine.Jobs;
 
 namespace NimbrelSpline;
 
@@ -7,10 +6,10 @@ namespace NimbrelSpline;
 internal static class SplineFollow
 {
     /// <summary>Projects <paramref name="position"/> onto the curve (job-safe forms); returns the forward there and the point in <paramref name="point"/>.</summary>
-    public static Vector3 Locate(NativeReadOnly<SplinePoint> points, SplineMode mode, SplineSpace space, in Matrix4x4 localToWorld, in Matrix4x4 worldToLocal, bool closed, Vector3 position, out SplinePoint point)
+    public static Vector3 Locate(in SplineJobView curve, Vector3 position, out SplinePoint point)
     {
-        var t = SplineJobSafe.JobSafe_ProjectOnSpline_t(points, mode, space, worldToLocal, closed, position);
-        point = SplineJobSafe.JobSafe_GetPoint(points, mode, space, localToWorld, closed, t);
-        return SplineJobSafe.JobSafe_GetForward(points, mode, space, localToWorld, closed, t);
+        var t = curve.ProjectOnSpline_t(position);
+        point = curve.GetPoint(t);
+        return curve.GetForward(t);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brevik.Engine.Jobs;
 using Brevik.Engine.Mathematics;
 
@@ -10,16 +9,11 @@ public struct TransformFollowSplineJob : IJobParallelForTransform
     public float FollowSpeed;
     public bool FollowRotation;
     public float deltaTime;
-    public NativeReadOnly<SplinePoint> Points;
-    public SplineMode Mode;
-    public SplineSpace SplineSpace;
-    public Matrix4x4 localToWorldMatrix;
-    public Matrix4x4 worldToLocalMatrix;
-    public bool ClosedSpline;
+    public SplineJobView Curve;
 
     public readonly void Execute(int index, TransformAccess transform)
     {
-        var forward = SplineFollow.Locate(Points, Mode, SplineSpace, localToWorldMatrix, worldToLocalMatrix, ClosedSpline, transform.Position, out var point);
+        var forward = SplineFollow.Locate(Curve, transform.Position, out var point);
         transform.Position = point.position + forward * FollowSpeed * deltaTime;
         if (FollowRotation)
         {

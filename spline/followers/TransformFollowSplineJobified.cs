@@ -47,12 +47,7 @@ public sealed class TransformFollowSplineJobified : Behaviour
             UpdateTransformAccess();
             var scatter = new TransformInitializeRandomScatter
             {
-                Points = spline.NativePoints.AsReadOnly(),
-                Mode = spline.Mode,
-                SplineSpace = spline.SplineSpace,
-                localToWorldMatrix = spline.Transform.LocalToWorld,
-                worldToLocalMatrix = spline.Transform.WorldToLocal,
-                ClosedSpline = spline.ClosedSpline,
+                Curve = new SplineJobView(spline),
             };
             scatter.Schedule(_TransformsAccess!).Complete();
         }
@@ -72,12 +67,7 @@ public sealed class TransformFollowSplineJobified : Behaviour
             FollowSpeed = FollowSpeed,
             FollowRotation = FollowRotation,
             deltaTime = World.Time.Delta,
-            Points = spline.NativePoints.AsReadOnly(),
-            Mode = spline.Mode,
-            SplineSpace = spline.SplineSpace,
-            localToWorldMatrix = spline.Transform.LocalToWorld,
-            worldToLocalMatrix = spline.Transform.WorldToLocal,
-            ClosedSpline = spline.ClosedSpline,
+            Curve = new SplineJobView(spline),
         };
         _previousJobHandle = job.Schedule(_TransformsAccess!);
     }

@@ -23,8 +23,8 @@ public sealed class BoxJobTests : IDisposable
     {
         var spline = _fixture.Spline(SplineMode.BSpline, closed, At(0), At(4, 0, 2), At(8), At(12, 0, -2));
         var job = _buffers.Box(spline, quality);
-        job.built_to_t = builtTo;
-        job.normalsMode = normals;
+        job.Sweep.built_to_t = builtTo;
+        job.Sweep.normalsMode = normals;
         job.Execute();
 
         var ringSize = normals == MeshBuilderNormals.Hard ? 8 : 4;
@@ -38,7 +38,7 @@ public sealed class BoxJobTests : IDisposable
     {
         var spline = _fixture.Spline(SplineMode.Linear, At(0), At(0, 0, 10));
         var job = _buffers.Box(spline, 256);
-        job.built_to_t = 0.5f;
+        job.Sweep.built_to_t = 0.5f;
         job.Execute();
 
         Assert.Equal(0.5f, _buffers.Uv1[129 * 4].X);
@@ -54,8 +54,8 @@ public sealed class BoxJobTests : IDisposable
     {
         var spline = _fixture.Spline(SplineMode.Linear, At(0), At(0, 0, 10));
         var job = _buffers.Box(spline, 32);
-        job.width = 2f;
-        job.height = 4f;
+        job.Sweep.width = 2f;
+        job.Sweep.height = 4f;
         job.Execute();
 
         // Along +z the side vector is forward × up = −x.
@@ -82,8 +82,8 @@ public sealed class BoxJobTests : IDisposable
     {
         var spline = _fixture.Spline(SplineMode.Linear, At(0), At(0, 0, 10));
         var job = _buffers.Box(spline, 32);
-        job.uvsMode = MeshBuilderUVs.Tile;
-        job.uv_tile_scale = 4f;
+        job.Sweep.uvsMode = MeshBuilderUVs.Tile;
+        job.Sweep.uv_tile_scale = 4f;
         job.Execute();
 
         var t = 12f / 32f;

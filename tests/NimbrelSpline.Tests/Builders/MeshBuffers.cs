@@ -20,41 +20,9 @@ public sealed class MeshBuffers : IDisposable
 
     public int IndexCount => Tris.Length;
 
-    public BuildMeshFromSpline_Tube Tube(Spline spline, int quality, int tubeQuality = 8) => new()
+    /// <summary>These buffers as a job's output.</summary>
+    public MeshBuildOutput Output => new()
     {
-        quality = quality,
-        tube_quality = tubeQuality,
-        width = 0.5f,
-        height = 1f,
-        uv_tile_scale = 1f,
-        built_to_t = 1f,
-        cover_ends_with_quads = true,
-        minimum_distance_between_points = 0.25f,
-        max_distance_between_points = 2f,
-        minimum_dot_between_forwards = 0.99f,
-        verts = Verts,
-        normals = Normals,
-        tangents = Tangents,
-        uvs0 = Uv0,
-        uvs1 = Uv1,
-        tris = Tris,
-        bounds = Bounds,
-        Points = spline.NativePoints.AsReadOnly(),
-        Mode = spline.Mode,
-        SplineSpace = spline.SplineSpace,
-        localToWorldMatrix = spline.Transform.LocalToWorld,
-        worldToLocalMatrix = spline.Transform.WorldToLocal,
-        ClosedSpline = spline.ClosedSpline,
-    };
-
-    public BuildMeshFromSpline Box(Spline spline, int quality) => new()
-    {
-        quality = quality,
-        width = 1f,
-        height = 1f,
-        uv_tile_scale = 1f,
-        built_to_t = 1f,
-        cover_ends_with_quads = true,
         verts = Verts,
         normals = Normals,
         tangents = Tangents,
@@ -63,12 +31,34 @@ public sealed class MeshBuffers : IDisposable
         tris = Tris,
         colors = Colors,
         bounds = Bounds,
-        Points = spline.NativePoints.AsReadOnly(),
-        Mode = spline.Mode,
-        SplineSpace = spline.SplineSpace,
-        localToWorldMatrix = spline.Transform.LocalToWorld,
-        worldToLocalMatrix = spline.Transform.WorldToLocal,
-        ClosedSpline = spline.ClosedSpline,
+    };
+
+    public BuildMeshFromSpline_Tube Tube(Spline spline, int quality, int tubeQuality = 8) => new()
+    {
+        Sweep = Sweep(quality, width: 0.5f),
+        tube_quality = tubeQuality,
+        minimum_distance_between_points = 0.25f,
+        max_distance_between_points = 2f,
+        minimum_dot_between_forwards = 0.99f,
+        Output = Output,
+        Curve = new SplineJobView(spline),
+    };
+
+    public BuildMeshFromSpline Box(Spline spline, int quality) => new()
+    {
+        Sweep = Sweep(quality, width: 1f),
+        Output = Output,
+        Curve = new SplineJobView(spline),
+    };
+
+    private static SweepSettings Sweep(int quality, float width) => new()
+    {
+        quality = quality,
+        width = width,
+        height = 1f,
+        uv_tile_scale = 1f,
+        built_to_t = 1f,
+        cover_ends_with_quads = true,
     };
 
     public void Dispose()

@@ -56,20 +56,8 @@ public sealed class RepeatingMeshJobTests : IDisposable
             repeatingMesh_has_uv0 = true,
             repeatingMesh_has_colors = true,
             scale = Vector3.One,
-            verts = _buffers.Verts,
-            normals = _buffers.Normals,
-            tangents = _buffers.Tangents,
-            uv0s = _buffers.Uv0,
-            uv1s = _buffers.Uv1,
-            tris = _buffers.Tris,
-            colors = _buffers.Colors,
-            bounds = _buffers.Bounds,
-            Points = spline.NativePoints.AsReadOnly(),
-            Mode = spline.Mode,
-            SplineSpace = spline.SplineSpace,
-            localToWorldMatrix = spline.Transform.LocalToWorld,
-            worldToLocalMatrix = spline.Transform.WorldToLocal,
-            ClosedSpline = spline.ClosedSpline,
+            Output = _buffers.Output,
+            Curve = new SplineJobView(spline),
         };
     }
 
@@ -90,7 +78,7 @@ public sealed class RepeatingMeshJobTests : IDisposable
             Assert.Equal(_buffers.Tris[k * 36] - 8 * k, _tris[0]);
         }
         // The template's x and y become offsets across the curve; its z is spent on the parameter.
-        var p = SplineJobSafe.JobSafe_GetPoint(job.Points, SplineMode.Linear, SplineSpace.World, Matrix4x4.Identity, false, 0.25f);
+        var p = SplineJobSafe.JobSafe_GetPoint(job.Curve.Points, SplineMode.Linear, SplineSpace.World, Matrix4x4.Identity, false, 0.25f);
         Assert.Equal(p.position + new Vector3(-0.5f, -0.5f, 0f), _buffers.Verts[8 + 0]);
     }
 

@@ -41,28 +41,28 @@ public sealed class TubeBitExactnessTests : IDisposable
             case "rotations":
             {
                 var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
-                job.use_splinepoint_rotations = true;
-                job.rotationEulorOffset = new Vector3(10, 20, 30);
+                job.Sweep.use_splinepoint_rotations = true;
+                job.Sweep.rotationEulorOffset = new Vector3(10, 20, 30);
                 return job;
             }
             case "scale":
             {
                 var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
-                job.use_splinepoint_scale = true;
-                job.vertexOffset = new Vector3(0.5f, 1, 0);
+                job.Sweep.use_splinepoint_scale = true;
+                job.Sweep.vertexOffset = new Vector3(0.5f, 1, 0);
                 return job;
             }
             case "hard":
             {
                 var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
-                job.normalsMode = MeshBuilderNormals.Hard;
+                job.Sweep.normalsMode = MeshBuilderNormals.Hard;
                 return job;
             }
             case "tile":
             {
                 var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
-                job.uvsMode = MeshBuilderUVs.Tile;
-                job.uv_tile_scale = 3f;
+                job.Sweep.uvsMode = MeshBuilderUVs.Tile;
+                job.Sweep.uv_tile_scale = 3f;
                 return job;
             }
             case "self":
@@ -87,7 +87,7 @@ public sealed class TubeBitExactnessTests : IDisposable
             case "half":
             {
                 var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
-                job.built_to_t = 0.5f;
+                job.Sweep.built_to_t = 0.5f;
                 return job;
             }
             default:

@@ -60,7 +60,7 @@ public sealed class TubeJobTests : IDisposable
     {
         var spline = _fixture.Spline(SplineMode.Bezier, At(0), At(2, 3), At(5, -3), At(8), At(9, 2), At(11, 2), At(12));
         var job = _buffers.Tube(spline, 100);
-        job.built_to_t = 0.5f;
+        job.Sweep.built_to_t = 0.5f;
         job.Execute();
 
         var half = SplineJobSafe.JobSafe_GetPoint(spline.NativePoints.AsReadOnly(), SplineMode.Bezier, SplineSpace.World, default, false, 0.5f).position;
@@ -80,8 +80,8 @@ public sealed class TubeJobTests : IDisposable
     {
         var spline = _fixture.Spline(SplineMode.BSpline, true, At(0), At(6), At(6, 0, 6), At(0, 0, 6));
         var job = _buffers.Tube(spline, 64);
-        job.cover_ends_with_quads = cover;
-        job.built_to_t = builtTo;
+        job.Sweep.cover_ends_with_quads = cover;
+        job.Sweep.built_to_t = builtTo;
         job.Execute();
 
         var capVertices = caps ? 2 * (1 + 3 * 7) : 0;
@@ -123,8 +123,8 @@ public sealed class TubeJobTests : IDisposable
     public void Hard_normals_give_every_quad_four_vertices_of_its_own()
     {
         var job = _buffers.Tube(StraightAlongZ(), 128);
-        job.normalsMode = MeshBuilderNormals.Hard;
-        job.cover_ends_with_quads = false;
+        job.Sweep.normalsMode = MeshBuilderNormals.Hard;
+        job.Sweep.cover_ends_with_quads = false;
         job.Execute();
 
         var ringVertices = 12 * 8;

@@ -19,14 +19,15 @@ internal sealed class TubeReference
 
     public TubeReference(BuildMeshFromSpline_Tube job)
     {
-        var points = job.Points;
-        Vector3 P(float t) => SplineJobSafe.JobSafe_GetPoint(points, job.Mode, job.SplineSpace, job.localToWorldMatrix, job.ClosedSpline, t).position;
-        SplinePoint Full(float t) => SplineJobSafe.JobSafe_GetPoint(points, job.Mode, job.SplineSpace, job.localToWorldMatrix, job.ClosedSpline, t);
-        Vector3 F(float t) => SplineJobSafe.JobSafe_GetForward(points, job.Mode, job.SplineSpace, job.localToWorldMatrix, job.ClosedSpline, t);
-        var rotation = MathUtil.Euler(job.rotationEulorOffset);
+        var curve = job.Curve;
+        var sweep = job.Sweep;
+        Vector3 P(float t) => curve.GetPoint(t).position;
+        SplinePoint Full(float t) => curve.GetPoint(t);
+        Vector3 F(float t) => curve.GetForward(t);
+        var rotation = MathUtil.Euler(sweep.rotationEulorOffset);
         var n = job.tube_quality;
         _ringSize = n;
-        var q = job.quality;
+        var q = sweep.quality;
         var prevForward = Vector3.Transform(F(0), rotation);
         var startForward = prevForward;
         var startCentre = P(0);
@@ -34,18 +35,18 @@ internal sealed class TubeReference
         var startRight = Vector3.Transform(MathUtil.Right, rotation);
         var prevCentre = startCentre;
         var prevU = 0f;
-        var closedFull = job.ClosedSpline && job.built_to_t >= 1f;
+        var closedFull = curve.ClosedSpline && sweep.built_to_t >= 1f;
         var lastStart = 0;
         var endCentre = Vector3.Zero;
         var endForward = Vector3.Zero;
         for (var i = 0; i < q; i++)
         {
             var r = (float)i / q;
-            var t = r < job.built_to_t ? r : job.built_to_t;
+            var t = r < sweep.built_to_t ? r : sweep.built_to_t;
             var p = Full(t);
-            var c = p.position + job.vertexOffset;
+            var c = p.position + sweep.vertexOffset;
             Vector3 u, f;
-            if (job.use_splinepoint_rotations)
+            if (sweep.use_splinepoint_rotations)
             {
                 u = Vector3.Transform(MathUtil.Up, p.rotation);
                 f = Vector3.Transform(MathUtil.Forward, p.rotation);
@@ -64,8 +65,8 @@ internal sealed class TubeReference
             {
                 continue;
             }
-            var along = job.uvsMode == MeshBuilderUVs.Tile ? prevU + d * job.uv_tile_scale : t;
-            var radius = job.use_splinepoint_scale ? job.width * p.scale.Length() : job.width;
+            var along = sweep.uvsMode == MeshBuilderUVs.Tile ? prevU + d * sweep.uv_tile_scale : t;
+            var radius = sweep.use_splinepoint_scale ? sweep.width * p.scale.Length() : sweep.width;
             lastStart = Verts.Count;
             for (var j = 0; j < n; j++)
             {
@@ -74,10 +75,10 @@ internal sealed class TubeReference
                 Verts.Add(c + e * radius);
                 Normals.Add(e);
                 Tangents.Add(new Vector4(MathUtil.SafeNormalize(Vector3.Cross(f, e)), 1f));
-                Uv0.Add(new Vector4(along, (float)j / (n - 1) * job.uv_tile_scale, 0f, 0f));
+                Uv0.Add(new Vector4(along, (float)j / (n - 1) * sweep.uv_tile_scale, 0f, 0f));
                 Uv1.Add(new Vector4(t, (float)j / (n - 1) * 0.5f, 0f, 0f));
             }
-            if (r > job.built_to_t || i == q - 1)
+            if (r > sweep.built_to_t || i == q - 1)
             {
                 endCentre = p.position;
                 endForward = f;
@@ -87,7 +88,7 @@ internal sealed class TubeReference
             prevForward = f;
             prevCentre = c;
         }
-        if (job.cover_ends_with_quads && closedFull && n > 0)
+        if (sweep.cover_ends_with_quads && closedFull && n > 0)
         {
             for (var j = 0; j < n; j++)
             {
@@ -98,7 +99,7 @@ internal sealed class TubeReference
         for (var v = 0; v <= vertexCount - n - 2; v++)
         {
             int a = v, b = v + 1, c = v + n, e = v + n + 1;
-            if (job.normalsMode == MeshBuilderNormals.Hard)
+            if (sweep.normalsMode == MeshBuilderNormals.Hard)
             {
                 var normal = MathUtil.SafeNormalize((Normals[a] + Normals[b] + Normals[c] + Normals[e]) / 4f);
                 var sum = (Tangents[a] + Tangents[b] + Tangents[c] + Tangents[e]) / 4f;
@@ -112,7 +113,7 @@ internal sealed class TubeReference
             }
             Tris.AddRange([a, b, c, c, b, e]);
         }
-        if (job.cover_ends_with_quads && !closedFull)
+        if (sweep.cover_ends_with_quads && !closedFull)
         {
             Cap(0, startCentre, startForward, new Vector4(startUp, 1f), 0.75f, 0.5f, true);
             Cap(lastStart, endCentre, endForward, new Vector4(startRight, 1f), 1f, 0.75f, false);
