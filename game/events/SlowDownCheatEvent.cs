@@ -1,0 +1,4 @@
+namespace Brevik.Game;
+
+/// <summary>Developer cheat: slow down.</summary>
+public readonly record struct SlowDownCheatEvent;

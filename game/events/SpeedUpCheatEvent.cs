@@ -1,0 +1,4 @@
+namespace Brevik.Game;
+
+/// <summary>Developer cheat: speed up.</summary>
+public readonly record struct SpeedUpCheatEvent;
