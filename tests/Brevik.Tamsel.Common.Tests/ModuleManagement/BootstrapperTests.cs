@@ -97,9 +97,10 @@ public sealed class BootstrapperTests : FrameworkFixture
         Assert.Equal([new LogEntry(LogLevel.Info, "StartupConfigurator: using platform preset for Linux")], Capture.Entries);
         Assert.Equal(60, World.Time.TargetFrameRate);
         Assert.True(EventBusConfigModule.Instance.LogEmit);
+        // The framework's modules come first; the game's follow them.
         Assert.Equal(
             ["EventBusConfigModule", "StartupConfigurator", "SplashScreenConfigModule"],
-            Utils.LoadSingleResource<ModuleRegistry>("").modules.Select(m => m.GetType().Name));
+            Utils.LoadSingleResource<ModuleRegistry>("").modules.Take(3).Select(m => m.GetType().Name));
     }
 
     private static string AppContent()
