@@ -24,7 +24,7 @@ internal static class StartUp
             var content = new ContentLibrary(settings.ContentRoot);
             content.AttachTo(world);
             var store = new KeyValueStore(settings.PrefsPath ?? KeyValueStore.DefaultPath(DataFolderName));
-            PersistentStore.Configure(store, world);
+            world.Store = store;
             Bootstrapper.Bootstrap();
         }
         catch (ContentException failure)

@@ -30,7 +30,7 @@ public class PhysicsStepBench
     public void Setup()
     {
         var world = new World();
-        _physics = PhysicsWorld.Of(world);
+        _physics = world.Services.Get<PhysicsWorld>();
         _physics.Deterministic = Deterministic;
         for (var i = 0; i < 50; i++)
         {

@@ -33,7 +33,7 @@ public class TweenBench
             };
             tween.SetLoops(-1, LoopType.Yoyo);
         }
-        _looseService = _loose.GetService<TweenService>()!;
+        _looseService = _loose.Services.Get<TweenService>();
 
         _sequenced = new World();
         for (var i = 0; i < Count / 10; i++)
@@ -46,7 +46,7 @@ public class TweenBench
             }
             sequence.SetLoops(-1);
         }
-        _sequencedService = _sequenced.GetService<TweenService>()!;
+        _sequencedService = _sequenced.Services.Get<TweenService>();
         for (var i = 0; i < 3; i++)
         {
             _loose.RunFrame(1f / 60f);

@@ -16,8 +16,8 @@ internal static class ParticleRenderer
     /// <summary>Draws inside the 3D pass, after the opaque meshes.</summary>
     public static void Draw(World world, Vector3 viewPosition)
     {
-        var emitters = world.GetService<ParticleSimulation>()?.Emitters;
-        if (emitters is null || emitters.Count == 0)
+        var emitters = world.Services.Get<ParticleSimulation>().Emitters;
+        if (emitters.Count == 0)
         {
             return;
         }

@@ -65,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         // With forward +z a front face winds clockwise on screen, which OpenGL counts as its back.
         Rlgl.SetCullFace(CullFaceGlFront);
-        var registry = RenderRegistry.For(world);
+        var registry = world.Services.Get<RenderRegistry>();
         SetLighting(registry, camera.Transform.Position);
         DrawMeshes(world, registry.MeshDisplays, camera.Transform.Position);
         overlay.Draw3D();
@@ -89,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return main;
         }
-        var cameras = RenderRegistry.For(world).Cameras;
+        var cameras = world.Services.Get<RenderRegistry>().Cameras;
         return cameras.Count > 0 ? cameras[0] : null;
     }
 

@@ -18,12 +18,7 @@ internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
 
     public void Draw(World world)
     {
-        var system = world.GetService<UiSystem>();
-        if (system is null)
-        {
-            return;
-        }
-        UiLayout.Build(system.Canvases, world.Screen, _nodes);
+        UiLayout.Build(world.Services.Get<UiSystem>().Canvases, world.Screen, _nodes);
         foreach (var node in _nodes)
         {
             if (node.Alpha > 0f)

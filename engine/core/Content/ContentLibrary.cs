@@ -21,14 +21,13 @@ public sealed class ContentLibrary
     /// <summary>The file that lists the build's scenes: 0 the splash, 1 the main menu, 2 and up the levels.</summary>
     public const string BuildListPath = "build.yaml";
 
-    private static ContentLibrary? _current;
     private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string, Asset>> _readers = new(StringComparer.OrdinalIgnoreCase);
     private readonly string _realRoot;
     private ResourceIndex? _resources;
 
-    /// <summary>Opens the content folder <paramref name="rootFolder"/> and makes it the current library.</summary>
+    /// <summary>Opens the content folder <paramref name="rootFolder"/>; <see cref="AttachTo"/> gives it to a world.</summary>
     public ContentLibrary(string rootFolder)
     {
         Root = Path.GetFullPath(rootFolder);
@@ -38,14 +37,13 @@ public sealed class ContentLibrary
         }
         _realRoot = ContentPath.RealPath(Root);
         SceneSource = new ContentSceneSource(this);
-        _current = this;
     }
 
-    /// <summary>The library that <see cref="ResourceFolders"/> searches: the last one opened.</summary>
-    public static ContentLibrary Current => _current
-        ?? throw new InvalidOperationException("No content is open: create a ContentLibrary for the content folder first.");
+    /// <summary>The content of the current world, which <see cref="ResourceFolders"/> searches.</summary>
+    public static ContentLibrary Current => (World.HasCurrent ? World.Current.Content : null)
+        ?? throw new InvalidOperationException("No content is open: attach a ContentLibrary for the content folder to the world first.");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => World.HasCurrent && World.Current.Content is not null;
 
     /// <summary>The content folder, as a full path.</summary>
     public string Root { get; }
@@ -53,11 +51,10 @@ public sealed class ContentLibrary
     /// <summary>Makes the scene files loadable by path through a world's scene director.</summary>
     public ISceneSource SceneSource { get; }
 
-    public void MakeCurrent() => _current = this;
-
-    /// <summary>Adds this content to <paramref name="world"/>: its scenes as a source and, when build.yaml exists, the build's scene list.</summary>
+    /// <summary>Makes this the content of <paramref name="world"/>: its scenes a source and, when build.yaml exists, the build's scene list.</summary>
     public void AttachTo(World world)
     {
+        world.Content = this;
         world.Scenes.AddSource(SceneSource);
         if (ResolveFile(BuildListPath, out _) is not null)
         {

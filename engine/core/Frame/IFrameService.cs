@@ -1,11 +1,11 @@
 namespace Brevik.Engine.Frame;
 
-/// <summary>An engine system that the frame runs at a fixed phase (physics, tweens, widgets, the store…).</summary>
+/// <summary>A per-world system that the frame runs at a fixed place (physics, tweens, widgets, the store…).</summary>
 public interface IFrameService
 {
-    ServicePhase Phase { get; }
+    ServicePlace Place { get; }
 
-    /// <summary>Runs once per frame at <see cref="Phase"/> (once per physics step for that phase).</summary>
+    /// <summary>Runs once per frame at <see cref="Place"/> (once per physics step in that phase).</summary>
     void Run(World world);
 
     /// <summary>Releases what the service holds when the world shuts down.</summary>

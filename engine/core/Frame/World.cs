@@ -1,10 +1,18 @@
+using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Input;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Objects;
+using Brevik.Engine.Particles;
+using Brevik.Engine.Physics;
 using Brevik.Engine.Platform;
+using Brevik.Engine.Rendering;
 using Brevik.Engine.Routines;
 using Brevik.Engine.Scenes;
+using Brevik.Engine.Storage;
 using Brevik.Engine.Timing;
+using Brevik.Engine.Tweening;
+using Brevik.Engine.UI;
 
 namespace Brevik.Engine.Frame;
 
@@ -27,16 +35,14 @@ namespace Brevik.Engine.Frame;
 /// <item>The key-value store flushes if something changed.</item>
 /// <item>The host renders and presents (outside the world).</item>
 /// </list>
-/// Within a phase behaviours run by execution order, then creation order.
+/// Within a phase behaviours run by execution order, then creation order. The engine's services
+/// (widgets, physics, tweens, particles, the store flush, the render registry) are made with the
+/// world, in this order, each at its <see cref="ServicePlace"/>; game systems join through
+/// <see cref="Services"/> at places of their own.
 /// </summary>
 public sealed class World
 {
     private static World? _current;
-    private readonly List<IFrameService> _services = [];
-
-    // What the frame walks: replaced, never changed, when a service is added, so a service added from
-    // inside another's run (a tween callback opening the first canvas) joins without breaking the walk.
-    private IFrameService[] _serviceWalk = [];
 
     public World(PlatformId platform = PlatformId.Linux)
     {
@@ -45,6 +51,12 @@ public sealed class World
         Instantiator = new Instantiator(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneDirector(this);
+        Services.Add(new UiSystem());
+        Services.Add(new PhysicsWorld());
+        Services.Add(new TweenService());
+        Services.Add(new ParticleSimulation());
+        Services.Add(new KeyValueStoreFlusher(this));
+        Services.Add(new RenderRegistry());
         _current = this;
     }
 
@@ -67,6 +79,15 @@ public sealed class World
 
     public SceneDirector Scenes { get; }
 
+    /// <summary>Every per-world service, engine and game, by type.</summary>
+    public WorldServices Services { get; } = new();
+
+    /// <summary>The content this world loads from; null until a library is attached.</summary>
+    public ContentLibrary? Content { get; internal set; }
+
+    /// <summary>The player's key-value store; in memory until the app gives the world a store file.</summary>
+    public KeyValueStore Store { get; set; } = new();
+
     /// <summary>Where input comes from each frame; null means no input.</summary>
     public IInputSource? InputSource { get; set; }
 
@@ -77,29 +98,27 @@ public sealed class World
 
     internal Instantiator Instantiator { get; }
 
+    /// <summary>
+    /// The world <paramref name="target"/> lives in (a scene object, component or transform), else the
+    /// current world (for templates, assets and plain values); null when there is neither.
+    /// </summary>
+    internal static World? OwningOrCurrent(object? target) => target switch
+    {
+        SceneObject { World: { } world } => world,
+        Component { SceneObject.World: { } world } => world,
+        Transform { SceneObject.World: { } world } => world,
+        _ => _current,
+    };
+
     /// <summary>Makes this world the one static helpers act on.</summary>
     public void MakeCurrent() => _current = this;
 
-    /// <summary>Adds an engine service (physics, tweens, widgets, the store…) to the frame.</summary>
-    public void AddService(IFrameService service)
-    {
-        // Services of one phase run in the order they were added.
-        var index = _services.FindLastIndex(s => s.Phase <= service.Phase);
-        _services.Insert(index + 1, service);
-        _serviceWalk = [.. _services];
-    }
+    /// <summary>Copies a template into this world at the template's own pose; see <see cref="EngineObject.Instantiate{T}(T)"/>.</summary>
+    public T Instantiate<T>(T template) where T : EngineObject => Instantiator.Instantiate(template, null, null, null);
 
-    public T? GetService<T>() where T : class, IFrameService
-    {
-        foreach (var service in _services)
-        {
-            if (service is T match)
-            {
-                return match;
-            }
-        }
-        return null;
-    }
+    /// <summary>Copies a template into this world at a world position and rotation.</summary>
+    public T Instantiate<T>(T template, Vector3 position, Quaternion rotation) where T : EngineObject =>
+        Instantiator.Instantiate(template, null, position, rotation);
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void RunFrame(float realDelta)
@@ -130,7 +149,7 @@ public sealed class World
         }
         DestroyRoots(Scenes.KeptScene);
         Lifecycle.RunDeferredDestructions();
-        foreach (var service in _services)
+        foreach (var service in Services.Walk)
         {
             try
             {
@@ -175,9 +194,9 @@ public sealed class World
 
     private void RunServices(ServicePhase phase)
     {
-        foreach (var service in _serviceWalk)
+        foreach (var service in Services.Walk)
         {
-            if (service.Phase != phase)
+            if (service.Place.Phase != phase)
             {
                 continue;
             }

@@ -26,12 +26,12 @@ public abstract class EngineObject
 
     public override string ToString() => Name + " (" + GetType().Name + ")";
 
-    /// <summary>Destroys at the end of the frame; <see cref="IsDestroyed"/> turns true at once.</summary>
+    /// <summary>Destroys at the end of the frame of the object's world; <see cref="IsDestroyed"/> turns true at once.</summary>
     public static void Destroy(EngineObject? target)
     {
         if (target.IsAlive())
         {
-            World.Current.Lifecycle.Destroy(target, immediate: false);
+            WorldOf(target).Lifecycle.Destroy(target, immediate: false);
         }
     }
 
@@ -40,24 +40,29 @@ public abstract class EngineObject
     {
         if (target.IsAlive())
         {
-            World.Current.Lifecycle.Destroy(target, immediate: true);
+            WorldOf(target).Lifecycle.Destroy(target, immediate: true);
         }
     }
 
-    /// <summary>Copies a scene object (or the object of a component) at the template's own pose.</summary>
+    /// <summary>
+    /// Copies a scene object (or the object of a component) at the template's own pose, into the
+    /// template's world (the current world for a detached template).
+    /// </summary>
     public static T Instantiate<T>(T template) where T : EngineObject =>
-        World.Current.Instantiator.Instantiate(template, null, null, null);
+        WorldOf(template).Instantiator.Instantiate(template, null, null, null);
 
     /// <summary>Copies a template at a world position and rotation.</summary>
     public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation) where T : EngineObject =>
-        World.Current.Instantiator.Instantiate(template, null, position, rotation);
+        WorldOf(template).Instantiator.Instantiate(template, null, position, rotation);
 
-    /// <summary>Copies a template as a child of <paramref name="parent"/>, keeping the template's local pose.</summary>
+    /// <summary>Copies a template as a child of <paramref name="parent"/> (in the parent's world), keeping the template's local pose.</summary>
     public static T Instantiate<T>(T template, Transform parent) where T : EngineObject =>
-        World.Current.Instantiator.Instantiate(template, parent, null, null);
+        WorldOf(parent).Instantiator.Instantiate(template, parent, null, null);
 
     /// <summary>Copies a template under <paramref name="parent"/> at a world position and rotation.</summary>
     public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform parent)
         where T : EngineObject =>
-        World.Current.Instantiator.Instantiate(template, parent, position, rotation);
+        WorldOf(parent).Instantiator.Instantiate(template, parent, position, rotation);
+
+    private static World WorldOf(object target) => World.OwningOrCurrent(target) ?? World.Current;
 }

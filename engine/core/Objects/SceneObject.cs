@@ -16,8 +16,13 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private int _layer;
 
-    /// <summary>Creates a live object at the root of the active scene.</summary>
+    /// <summary>Creates a live object at the root of the current world's active scene.</summary>
     public SceneObject(string name = "SceneObject") : this(name, World.Current, detached: false)
+    {
+    }
+
+    /// <summary>Creates a live object at the root of the active scene of <paramref name="world"/>.</summary>
+    public SceneObject(string name, World world) : this(name, world ?? throw new ArgumentNullException(nameof(world)), detached: false)
     {
     }
 

@@ -163,7 +163,7 @@ public sealed class ParticleEmitter : Behaviour
 
     protected override void OnEnabled()
     {
-        ParticleSimulation.For(World).Add(this);
+        World.Services.Get<ParticleSimulation>().Add(this);
         if (playOnActivate)
         {
             Clear();
@@ -172,7 +172,7 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
-    protected override void OnDisabled() => ParticleSimulation.For(World).Remove(this);
+    protected override void OnDisabled() => World.Services.Get<ParticleSimulation>().Remove(this);
 
     /// <summary>One simulation step: ages and moves the live particles, then emits what this step's span of the cycle asks.</summary>
     internal void Simulate(float delta)

@@ -49,7 +49,7 @@ public abstract class Collider : Behaviour
 
     protected override void OnEnabled()
     {
-        _physics = PhysicsWorld.Of(World);
+        _physics = World.Services.Get<PhysicsWorld>();
         _physics.AddCollider(this);
     }
 

@@ -38,7 +38,7 @@ public sealed class PhysicsWorld : IFrameService
         _rayKeeps = KeepsRayHit;
     }
 
-    public ServicePhase Phase => ServicePhase.PhysicsStep;
+    public ServicePlace Place => ServicePlace.Physics;
 
     /// <summary>Which layers meet; read live by every step and query.</summary>
     public LayerCollisionMatrix Layers { get; } = new();
@@ -56,25 +56,13 @@ public sealed class PhysicsWorld : IFrameService
         set => _jitter.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
-    /// <summary>The physics world of the current world, made on first use.</summary>
-    public static PhysicsWorld Current => Of(Frame.World.Current);
+    /// <summary>The physics world of the current world.</summary>
+    public static PhysicsWorld Current => Frame.World.Current.Services.Get<PhysicsWorld>();
 
     /// <summary>Trigger pairs entered and not yet exited.</summary>
     public int OverlappingTriggerPairs => _triggers.ReportedCount;
 
     internal JitterWorld Jitter => _jitter;
-
-    /// <summary>The physics world of <paramref name="world"/>, made and added to its frame on first use.</summary>
-    public static PhysicsWorld Of(Frame.World world)
-    {
-        var physics = world.GetService<PhysicsWorld>();
-        if (physics is null)
-        {
-            physics = new PhysicsWorld();
-            world.AddService(physics);
-        }
-        return physics;
-    }
 
     public void Run(Frame.World world) => Step(world.Time.FixedStep);
 

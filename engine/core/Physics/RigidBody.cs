@@ -126,7 +126,7 @@ public sealed class RigidBody : Behaviour
 
     protected override void OnEnabled()
     {
-        _physics = PhysicsWorld.Of(World);
+        _physics = World.Services.Get<PhysicsWorld>();
         _physics.AddRigidBody(this);
     }
 

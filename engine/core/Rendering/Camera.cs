@@ -39,7 +39,7 @@ public sealed class Camera : Behaviour
             {
                 return null;
             }
-            var cameras = RenderRegistry.For(Frame.World.Current).Cameras;
+            var cameras = Frame.World.Current.Services.Get<RenderRegistry>().Cameras;
             for (var i = 0; i < cameras.Count; i++)
             {
                 if (cameras[i].CompareTag(MainCameraTag))
@@ -106,9 +106,9 @@ public sealed class Camera : Behaviour
 
     public Ray ScreenPointToRay(Vector2 screenPoint) => ScreenPointToRay(new Vector3(screenPoint, 0f));
 
-    protected override void OnEnabled() => RenderRegistry.For(World).Add(this);
+    protected override void OnEnabled() => World.Services.Get<RenderRegistry>().Add(this);
 
-    protected override void OnDisabled() => RenderRegistry.For(World).Remove(this);
+    protected override void OnDisabled() => World.Services.Get<RenderRegistry>().Remove(this);
 
     private float FocalLength => 1f / MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
 

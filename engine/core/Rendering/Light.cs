@@ -17,7 +17,7 @@ public sealed class Light : Behaviour
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected override void OnEnabled() => RenderRegistry.For(World).Add(this);
+    protected override void OnEnabled() => World.Services.Get<RenderRegistry>().Add(this);
 
-    protected override void OnDisabled() => RenderRegistry.For(World).Remove(this);
+    protected override void OnDisabled() => World.Services.Get<RenderRegistry>().Remove(this);
 }

@@ -23,7 +23,7 @@ public sealed class MeshDisplay : Behaviour
         set => material = value;
     }
 
-    protected override void OnEnabled() => RenderRegistry.For(World).Add(this);
+    protected override void OnEnabled() => World.Services.Get<RenderRegistry>().Add(this);
 
-    protected override void OnDisabled() => RenderRegistry.For(World).Remove(this);
+    protected override void OnDisabled() => World.Services.Get<RenderRegistry>().Remove(this);
 }

@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using Brevik.Engine.Frame;
-
 namespace Brevik.Engine.Rendering;
 
 /// <summary>
@@ -9,12 +6,11 @@ namespace Brevik.Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private static readonly ConditionalWeakTable<World, RenderRegistry> Registries = [];
     private readonly List<MeshDisplay> _meshDisplays = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
 
-    private RenderRegistry()
+    internal RenderRegistry()
     {
     }
 
@@ -23,9 +19,6 @@ public sealed class RenderRegistry
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     public IReadOnlyList<Light> Lights => _lights;
-
-    /// <summary>The registry of <paramref name="world"/>, made on first use.</summary>
-    public static RenderRegistry For(World world) => Registries.GetValue(world, static _ => new RenderRegistry());
 
     internal void Add(MeshDisplay display) => _meshDisplays.Add(display);
 

@@ -134,7 +134,7 @@ public sealed class RopeSolver : Behaviour, IPhysicsStepListener
 
     protected override void OnEnabled()
     {
-        _physics = PhysicsWorld.Of(World);
+        _physics = World.Services.Get<PhysicsWorld>();
         _physics.AddListener(this);
         foreach (var actor in _actors)
         {

@@ -2,12 +2,12 @@ using Brevik.Engine.Frame;
 
 namespace Brevik.Engine.Storage;
 
-/// <summary>Writes a key-value store at the end of every frame in which it changed, and at shutdown.</summary>
-public sealed class KeyValueStoreFlusher(KeyValueStore store) : IFrameService
+/// <summary>Writes the world's key-value store at the end of every frame in which it changed, and at shutdown.</summary>
+public sealed class KeyValueStoreFlusher(World world) : IFrameService
 {
-    public KeyValueStore Store { get; } = store;
+    public KeyValueStore Store => world.Store;
 
-    public ServicePhase Phase => ServicePhase.EndOfFrame;
+    public ServicePlace Place => ServicePlace.StoreFlush;
 
     public void Run(World world) => Store.SaveIfChanged();
 

@@ -86,12 +86,12 @@ public abstract class Tween : IAwaitableOperation
         return Launch(new FloatTween(getter, setter, endValue, duration));
     }
 
-    /// <summary>Kills the tweens of the current world whose target is <paramref name="target"/>; returns how many. Tweens inside a sequence go with their sequence.</summary>
+    /// <summary>Kills the tweens (of the target's world) whose target is <paramref name="target"/>; returns how many. Tweens inside a sequence go with their sequence.</summary>
     /// <param name="complete">Complete each one first (see <see cref="Kill"/>).</param>
     public static int KillTweensOf(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return World.HasCurrent && World.Current.GetService<TweenService>() is { } service ? service.KillTweensOf(target, complete) : 0;
+        return World.OwningOrCurrent(target) is { } world ? world.Services.Get<TweenService>().KillTweensOf(target, complete) : 0;
     }
 
     /// <summary>Resumes a paused tween; a completed or killed one stays as it is (use <see cref="Restart"/>).</summary>
@@ -166,10 +166,10 @@ public abstract class Tween : IAwaitableOperation
         KillCore();
     }
 
-    /// <summary>Hands a new, fully built tween to the current world's tweens.</summary>
+    /// <summary>Hands a new, fully built tween to the tweens of its target's world (the current world when the target has none).</summary>
     internal static T Launch<T>(T tween) where T : Tween
     {
-        TweenService.Of(World.Current).Register(tween);
+        (World.OwningOrCurrent(tween.Target) ?? World.Current).Services.Get<TweenService>().Register(tween);
         return tween;
     }
 

@@ -4,14 +4,14 @@ using Brevik.Engine.Logging;
 namespace Brevik.Engine.Tweening;
 
 /// <summary>
-/// Advances the tweens of one world once per frame at the animation phase, before routines resume;
-/// added to a world with its first tween. Drops killed tweens and kills those whose target is destroyed.
+/// Advances the tweens of one world once per frame at the animation phase, before routines resume.
+/// Drops killed tweens and kills those whose target is destroyed.
 /// </summary>
 internal sealed class TweenService : IFrameService
 {
     private readonly List<Tween?> _tweens = [];
 
-    public ServicePhase Phase => ServicePhase.Animation;
+    public ServicePlace Place => ServicePlace.Tweens;
 
     /// <summary>Tweens held: playing, paused, or completed and kept (auto-kill off).</summary>
     public int Count
@@ -28,17 +28,6 @@ internal sealed class TweenService : IFrameService
             }
             return count;
         }
-    }
-
-    public static TweenService Of(World world)
-    {
-        var service = world.GetService<TweenService>();
-        if (service is null)
-        {
-            service = new TweenService();
-            world.AddService(service);
-        }
-        return service;
     }
 
     public void Register(Tween tween) => _tweens.Add(tween);

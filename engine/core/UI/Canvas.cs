@@ -33,7 +33,7 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, byWidth + (byHeight - byWidth) * match);
     }
 
-    protected override void OnEnabled() => UiSystem.Of(World).Register(this);
+    protected override void OnEnabled() => World.Services.Get<UiSystem>().Register(this);
 
-    protected override void OnDisabled() => UiSystem.Of(World).Unregister(this);
+    protected override void OnDisabled() => World.Services.Get<UiSystem>().Unregister(this);
 }

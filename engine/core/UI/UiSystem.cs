@@ -14,22 +14,10 @@ public sealed class UiSystem : IFrameService
     private readonly List<UiNode> _nodes = [];
     private Selectable? _captured;
 
-    public ServicePhase Phase => ServicePhase.Input;
+    public ServicePlace Place => ServicePlace.Widgets;
 
     /// <summary>The live canvases, by ascending sort order (ties by enable order).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
-
-    /// <summary>The system of <paramref name="world"/>, added on first use.</summary>
-    public static UiSystem Of(World world)
-    {
-        var system = world.GetService<UiSystem>();
-        if (system is null)
-        {
-            system = new UiSystem();
-            world.AddService(system);
-        }
-        return system;
-    }
 
     public void Run(World world)
     {

@@ -1,4 +1,5 @@
 using Brevik.Engine.Content;
+using Brevik.Engine.Frame;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Objects;
 
@@ -16,10 +17,17 @@ public sealed class ResourceFoldersTests : IDisposable
 
     public void Dispose() => Log.ClearSinks();
 
+    private static ContentFolder Open(params (string Path, string Text)[] files)
+    {
+        var content = new ContentFolder(files);
+        content.Library.AttachTo(new World());
+        return content;
+    }
+
     [Fact]
     public void Searches_every_resources_folder_and_their_subfolders_together()
     {
-        using var content = new ContentFolder(
+        using var content = Open(
             ("Resources/A.asset.yaml", "type: ProbeAsset\ncount: 1\n"),
             ("Resources/levels/B.asset.yaml", "type: ProbeAsset\ncount: 2\n"),
             ("modules/Resources/levels/deep/C.asset.yaml", "type: ProbeAsset\ncount: 3\n"),
@@ -37,7 +45,7 @@ public sealed class ResourceFoldersTests : IDisposable
     [Fact]
     public void Assets_load_once_and_are_the_same_instance_on_every_load()
     {
-        using var content = new ContentFolder(("Resources/A.asset.yaml", "type: ProbeAsset\n"));
+        using var content = Open(("Resources/A.asset.yaml", "type: ProbeAsset\n"));
 
         var first = ResourceFolders.LoadAll<ProbeAsset>("")[0];
 
@@ -50,7 +58,7 @@ public sealed class ResourceFoldersTests : IDisposable
     [Fact]
     public void A_broken_asset_fails_only_the_loads_of_its_type()
     {
-        using var content = new ContentFolder(
+        using var content = Open(
             ("Resources/Good.asset.yaml", "type: ProbeAsset\ncount: 1\n"),
             ("Resources/Broken.asset.yaml", "type: ProbeServiceAsset\nid: [1, 2]\n"),
             ("Resources/Typo.asset.yaml", "type: ProbeAset\n"),
@@ -67,7 +75,7 @@ public sealed class ResourceFoldersTests : IDisposable
     [Fact]
     public void Components_are_found_on_the_roots_of_templates()
     {
-        using var content = new ContentFolder(
+        using var content = Open(
             ("Resources/spawn/Bead.template.yaml", "name: Bead\ncomponents:\n  - type: ProbeComponent\n    id: bead\n"),
             ("Resources/spawn/Plain.template.yaml", "name: Plain\n"),
             ("Resources/spawn/Data.asset.yaml", "type: ProbeAsset\n"));
@@ -84,7 +92,7 @@ public sealed class ResourceFoldersTests : IDisposable
     [InlineData("a/../../b")]
     public void A_folder_outside_the_resources_is_refused(string folder)
     {
-        using var content = new ContentFolder();
+        using var content = Open();
 
         Assert.Throws<ArgumentException>(() => ResourceFolders.LoadAll<ProbeAsset>(folder));
     }

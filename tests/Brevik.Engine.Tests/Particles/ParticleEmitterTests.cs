@@ -172,7 +172,7 @@ public class ParticleEmitterTests
         fixture.Frames(10);
         Assert.Equal(64, emitter.ParticleCount);
         var cache = new Particle[100];
-        var simulation = fixture.World.GetService<ParticleSimulation>()!;
+        var simulation = fixture.World.Services.Get<ParticleSimulation>();
         simulation.Run(fixture.World);
 
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -92,7 +92,7 @@ public class CameraTests
         Assert.Same(second, Camera.Main);
         EngineObject.DestroyNow(second.SceneObject);
         Assert.Null(Camera.Main);
-        Assert.Contains(untagged, RenderRegistry.For(fixture.World).Cameras);
+        Assert.Contains(untagged, fixture.World.Services.Get<RenderRegistry>().Cameras);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

@@ -21,7 +21,6 @@ public sealed class KeyValueStoreTests : IDisposable
     public void Dispose()
     {
         Log.ClearSinks();
-        PersistentStore.UseInMemory();
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);
@@ -125,7 +124,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var world = new World();
         var host = new HeadlessHost(world);
-        PersistentStore.Configure(new KeyValueStore(StorePath), world);
+        world.Store = new KeyValueStore(StorePath);
 
         host.RunFrame();
         Assert.False(File.Exists(StorePath));
@@ -149,7 +148,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void Without_a_configured_file_the_facade_keeps_values_in_memory()
     {
-        PersistentStore.UseInMemory();
+        _ = new World();
 
         PersistentStore.SetInt("isRandom", 1);
         PersistentStore.SetFloat("volume", 0.5f);
@@ -168,7 +167,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var world = new World();
         var host = new HeadlessHost(world);
         var store = new KeyValueStore(StorePath);
-        PersistentStore.Configure(store, world);
+        world.Store = store;
 
         store.SetInt("a", 1);
         host.RunFrames(3);

@@ -21,7 +21,7 @@ public static class StoreChildProcess
                 return 0;
             case ["store-set", var path, var key, var value]:
                 var world = new Frame.World();
-                PersistentStore.Configure(new KeyValueStore(path), world);
+                world.Store = new KeyValueStore(path);
                 PersistentStore.SetInt(key, int.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
                 world.Shutdown();
                 return 0;

@@ -32,7 +32,7 @@ public sealed class TweenTests : IDisposable
         Assert.True(tween.IsComplete);
         Assert.False(tween.IsActive);
         Assert.Equal(["complete", "kill"], _events);
-        Assert.Equal(0, TweenService.Of(_fixture.World).Count);
+        Assert.Equal(0, _fixture.World.Services.Get<TweenService>().Count);
     }
 
     [Fact]
@@ -225,7 +225,7 @@ public sealed class TweenTests : IDisposable
         Assert.False(kept.IsActive);
         Assert.Equal(["kill"], _events);
         Assert.Empty(_fixture.Capture.Messages(LogLevel.Error));
-        Assert.Equal(0, TweenService.Of(_fixture.World).Count);
+        Assert.Equal(0, _fixture.World.Services.Get<TweenService>().Count);
     }
 
     [Fact]
@@ -250,7 +250,7 @@ public sealed class TweenTests : IDisposable
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => ValueTo(1f, -1f));
         Assert.Equal("duration", error.ParamName);
         Assert.Throws<ArgumentOutOfRangeException>(() => new SceneObject("o").Transform.TweenScale(1f, float.PositiveInfinity));
-        Assert.Equal(0, TweenService.Of(_fixture.World).Count);
+        Assert.Equal(0, _fixture.World.Services.Get<TweenService>().Count);
     }
 
     private Tweener ValueTo(float end, float duration) =>

@@ -20,7 +20,7 @@ public sealed class LateCanvasTests : IDisposable
 
         _fixture.Frames(5);
 
-        Assert.Single(UiSystem.Of(_fixture.World).Canvases);
+        Assert.Single(_fixture.World.Services.Get<UiSystem>().Canvases);
         Assert.Empty(_fixture.Capture.Messages(Logging.LogLevel.Error));
     }
 }

@@ -30,7 +30,7 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(0.25f, nested.EffectiveColor.A, 5); // a disabled group counts for nothing
 
         var nodes = new List<UiNode>();
-        UiLayout.Build(UiSystem.Of(_ui.World.World).Canvases, _ui.World.World.Screen, nodes);
+        UiLayout.Build(_ui.World.World.Services.Get<UiSystem>().Canvases, _ui.World.World.Screen, nodes);
         Assert.Equal(0.25f, nodes.Find(n => n.SceneObject == image.SceneObject).Alpha, 5);
     }
 

@@ -36,7 +36,7 @@ public sealed class BootstrapperTests : FrameworkFixture
     {
         WriteModules();
         Write("Resources/ModuleRegistry.asset.yaml", Registry("EventBus", "Startup"));
-        _ = new ContentLibrary(_root);
+        new ContentLibrary(_root).AttachTo(World);
 
         Bootstrapper.Bootstrap();
 
@@ -50,7 +50,7 @@ public sealed class BootstrapperTests : FrameworkFixture
     {
         WriteModules();
         Write("Elsewhere/ModuleRegistry.asset.yaml", Registry("EventBus"));
-        _ = new ContentLibrary(_root);
+        new ContentLibrary(_root).AttachTo(World);
 
         var error = Assert.Throws<TamselCommonException>(Bootstrapper.Bootstrap);
 
@@ -64,7 +64,7 @@ public sealed class BootstrapperTests : FrameworkFixture
         WriteModules();
         Write("Resources/ModuleRegistry.asset.yaml", Registry("EventBus"));
         Write("extra/Resources/Other.asset.yaml", Registry("Startup"));
-        _ = new ContentLibrary(_root);
+        new ContentLibrary(_root).AttachTo(World);
 
         var error = Assert.Throws<TamselCommonException>(Bootstrapper.Bootstrap);
 
@@ -78,7 +78,7 @@ public sealed class BootstrapperTests : FrameworkFixture
         WriteModules();
         Write("modules/Startup2.asset.yaml", "type: StartupConfigurator\nfallbackPreset: { asset: presets/Slow.asset.yaml }\n");
         Write("Resources/ModuleRegistry.asset.yaml", Registry("Startup", "Startup2", "EventBus"));
-        _ = new ContentLibrary(_root);
+        new ContentLibrary(_root).AttachTo(World);
 
         var error = Assert.Throws<TamselCommonException>(Bootstrapper.Bootstrap);
 
@@ -90,7 +90,7 @@ public sealed class BootstrapperTests : FrameworkFixture
     [Fact]
     public void The_app_content_boots_with_the_platform_preset_of_the_desktop()
     {
-        _ = new ContentLibrary(AppContent());
+        new ContentLibrary(AppContent()).AttachTo(World);
 
         Bootstrapper.Bootstrap();
 

@@ -1,17 +1,14 @@
+using Brevik.Engine.Frame;
 using Brevik.Engine.Storage;
 using Brevik.Tamsel.Common.Core;
 using Brevik.Tamsel.Common.PrefsUtils;
 
 namespace Brevik.Tamsel.Common.Tests.Prefs;
 
-public sealed class PrefsEntryTests : IDisposable
+public sealed class PrefsEntryTests
 {
-    public PrefsEntryTests()
-    {
-        PersistentStore.UseInMemory();
-    }
-
-    public void Dispose() => PersistentStore.UseInMemory();
+    // Each test gets a world of its own, and with it a fresh store in memory.
+    public PrefsEntryTests() => _ = new World();
 
     [Fact]
     public void The_gateway_keys_and_value_types_are_the_stored_format()
