@@ -22,7 +22,8 @@ internal sealed class FrameTimeLog : IFrameService
     private float _periodMax;
     private float _runMax;
 
-    public ServicePhase Phase => ServicePhase.EndOfFrame;
+    // Last in the frame, after the store flush: it only reads the frame's delta.
+    public ServicePlace Place => new(ServicePhase.EndOfFrame, 900);
 
     public void Run(World world)
     {

@@ -32,7 +32,7 @@ internal static class GameLauncher
         var world = new World(Application.DetectPlatform());
         if (settings.Autoplay && !settings.Headless)
         {
-            world.AddService(new FrameTimeLog());
+            world.Services.Add(new FrameTimeLog());
         }
         try
         {

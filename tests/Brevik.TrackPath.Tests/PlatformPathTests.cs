@@ -130,12 +130,12 @@ public sealed class PlatformPathTests : IDisposable
         Assert.NotNull(mesh);
         Assert.True(mesh.VertexCount > 100);
         var onTrack = path.SampleAtDistance(20f).Location;
-        var hit = PhysicsWorld.Of(_world).RayCast(onTrack + new Vector3(0, 5, 0), -Vector3.UnitY);
+        var hit = _world.Services.Get<PhysicsWorld>().RayCast(onTrack + new Vector3(0, 5, 0), -Vector3.UnitY);
         Assert.NotNull(hit);
         Assert.Equal(0f, hit.Value.Point.Y, 2);
         // Four units wide: a ray 2.5 units to the side misses.
         var side = Vector3.Transform(Vector3.UnitX, path.SampleAtDistance(20f).Rotation);
-        Assert.Null(PhysicsWorld.Of(_world).RayCast(onTrack + side * 2.5f + new Vector3(0, 5, 0), -Vector3.UnitY));
+        Assert.Null(_world.Services.Get<PhysicsWorld>().RayCast(onTrack + side * 2.5f + new Vector3(0, 5, 0), -Vector3.UnitY));
     }
 
     [Fact]
