@@ -14,6 +14,9 @@ public static class PersistentStore
     /// <summary>The store the static calls act on: the current world's.</summary>
     public static KeyValueStore Store => Current;
 
+    /// <summary>Gives the current world a fresh store in memory.</summary>
+    public static void UseInMemory() => World.Current.Store = new KeyValueStore();
+
     public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
 
     public static void SetInt(string key, int value) => Current.SetInt(key, value);
