@@ -6,18 +6,26 @@ namespace Brevik.Engine.Storage;
 /// Integers, floats and texts by key, in memory, and written to one file when the store has one.
 /// Each key holds one value of one kind: reading it as another kind gives that read's default
 /// (an integer 5 read as int is 5; the same key read as float is the float default), and setting a
-/// value of another kind replaces the old value and its kind. Writes are atomic (temporary file,
-/// flush to disk, rename); a file that cannot be read back is set aside with a warning and the
-/// store starts empty. Main thread only.
+/// value of another kind replaces the old value and its kind. Writes go to a background writer that
+/// replaces the file atomically (see <see cref="StoreWriter"/>); a file that cannot be read back is
+/// set aside with a warning and the store starts empty. One process writes a file at a time: a
+/// second store on a file that another holds reads it, warns once and saves nothing.
+/// Main thread only.
 /// </summary>
-public sealed class KeyValueStore
+public sealed class KeyValueStore : IDisposable
 {
     /// <summary>File name of the store under the user's data folder.</summary>
     public const string DefaultFileName = "store.json";
 
+    /// <summary>How long a save, and the shutdown, wait for the disk before giving up.</summary>
+    private static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(10);
+
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly StoreLock? _lock;
+    private readonly StoreWriter? _writer;
     private long _changes;
-    private long _savedChanges;
+    private long _savedInMemory;
+    private long _submitted;
     private long _failedChanges = -1;
 
     /// <summary>A store that lives in memory only (tests, and runs without a player file).</summary>
@@ -25,18 +33,49 @@ public sealed class KeyValueStore
     {
     }
 
-    /// <summary>A store kept in <paramref name="filePath"/>; the file is read now when it exists.</summary>
+    /// <summary>
+    /// A store kept in <paramref name="filePath"/>; the file is read now when it exists and its folder
+    /// is created when missing.
+    /// </summary>
+    /// <exception cref="IOException">The path is a folder, or its folder cannot be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be created.</exception>
     public KeyValueStore(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
+        var folder = Path.GetDirectoryName(FilePath);
+        if (folder is null || Directory.Exists(FilePath))
+        {
+            throw new IOException("The key-value store '" + FilePath + "' is a folder; it must be a file, such as '" + Path.Combine(FilePath, DefaultFileName) + "'.");
+        }
+        if (!Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder);
+            Log.Info("Key-value store: created the folder '" + folder + "'.");
+        }
+        _lock = StoreLock.TryTake(FilePath, out var heldElsewhere, out var problem);
+        if (_lock is null)
+        {
+            IsReadOnly = true;
+            Log.Warning("Key-value store '" + FilePath + "' " + (heldElsewhere
+                ? "is in use by another instance of the game; this one reads it and saves nothing."
+                : "cannot be locked for writing (" + problem + "); it is read and nothing is saved."));
+        }
+        else
+        {
+            RemoveLeftovers(FilePath);
+            _writer = new StoreWriter(FilePath);
+        }
         Load(FilePath);
     }
 
     /// <summary>The store's file; null for a store in memory.</summary>
     public string? FilePath { get; }
 
+    /// <summary>True when another store holds the file (or it cannot be locked): values are read, changes stay in memory.</summary>
+    public bool IsReadOnly { get; }
+
     /// <summary>True when something changed since the last successful save.</summary>
-    public bool HasUnsavedChanges => _changes != _savedChanges;
+    public bool HasUnsavedChanges => _changes != (_writer?.Written ?? _savedInMemory);
 
     public int Count => _values.Count;
 
@@ -84,37 +123,73 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
-    /// Writes the store to its file now (nothing to do in memory). Returns false, after logging an
-    /// error, when the file cannot be written; the values stay in memory and count as unsaved.
+    /// Writes the store to its file now and waits for the disk (nothing to do in memory). Returns
+    /// false when the file cannot be written, after logging an error, or when the store is read-only;
+    /// the values stay in memory and count as unsaved.
     /// </summary>
     public bool Save()
     {
-        if (FilePath is null)
+        if (_writer is null)
         {
-            _savedChanges = _changes;
-            return true;
+            if (!IsReadOnly)
+            {
+                _savedInMemory = _changes;
+            }
+            return !IsReadOnly;
         }
-        var changes = _changes;
-        try
+        ReportFailedWrite();
+        if (_changes != _writer.Written)
         {
-            WriteAtomically(FilePath);
-            _savedChanges = changes;
-            return true;
+            Submit();
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        _writer.WaitUntilIdle(WriteTimeout);
+        ReportFailedWrite();
+        return _changes == _writer.Written;
+    }
+
+    /// <summary>
+    /// Hands the values to the background writer when something changed, but not again for changes
+    /// whose write already failed; reports a failed earlier write. Never waits for the disk.
+    /// </summary>
+    internal void SaveInBackground()
+    {
+        if (_writer is null)
         {
-            _failedChanges = changes;
-            Log.Error("Key-value store '" + FilePath + "' could not be written: " + exception.Message);
-            return false;
+            return;
+        }
+        ReportFailedWrite();
+        if (_changes != _submitted && _changes != _failedChanges)
+        {
+            Submit();
         }
     }
 
-    /// <summary>Saves when something changed, but not again for changes whose save already failed.</summary>
-    internal void SaveIfChanged()
+    /// <summary>Waits until the background writer has written every snapshot handed to it; false when the disk took too long.</summary>
+    internal bool WaitForWriter() => _writer?.WaitUntilIdle(WriteTimeout) ?? true;
+
+    /// <summary>Writes what is unsaved, waits for the writer and lets go of the file for other instances.</summary>
+    public void Dispose()
     {
-        if (HasUnsavedChanges && _changes != _failedChanges)
+        if (_writer is not null && HasUnsavedChanges && _changes != _failedChanges)
         {
             Save();
+        }
+        _writer?.Dispose();
+        _lock?.Dispose();
+    }
+
+    private void Submit()
+    {
+        _writer!.Submit(new Dictionary<string, StoredValue>(_values, StringComparer.Ordinal), _changes);
+        _submitted = _changes;
+    }
+
+    private void ReportFailedWrite()
+    {
+        if (_writer!.TryTakeFailure(out var change, out var problem))
+        {
+            _failedChanges = change;
+            Log.Error("Key-value store '" + FilePath + "' could not be written: " + problem);
         }
     }
 
@@ -129,16 +204,21 @@ public sealed class KeyValueStore
         _changes++;
     }
 
-    private void WriteAtomically(string path)
+    /// <summary>Temporary files a crashed writer left behind; this store holds the lock, so no other writer owns them.</summary>
+    private static void RemoveLeftovers(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            StoreFile.Write(stream, _values);
-            stream.Flush(flushToDisk: true);
+            foreach (var leftover in StoreWriter.TemporaryFiles(path))
+            {
+                File.Delete(leftover);
+            }
+            File.Delete(path + StoreWriter.TemporaryEnding);
         }
-        File.Move(temporary, path, overwrite: true);
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Key-value store '" + path + "': a temporary file left by an earlier run could not be removed (" + exception.Message + ").");
+        }
     }
 
     private void Load(string path)
@@ -167,7 +247,14 @@ public sealed class KeyValueStore
         catch (FormatException problem)
         {
             _values.Clear();
-            SetAside(path, problem.Message);
+            if (IsReadOnly)
+            {
+                Log.Warning("Key-value store '" + path + "' is damaged (" + problem.Message + "); defaults are used.");
+            }
+            else
+            {
+                SetAside(path, problem.Message);
+            }
         }
     }
 

@@ -27,6 +27,13 @@ public sealed class KeyValueStoreTests : IDisposable
         }
     }
 
+    /// <summary>The store's file as the next run reads it (and lets go of again).</summary>
+    private KeyValueStore ReadBack()
+    {
+        using var store = new KeyValueStore(StorePath);
+        return store;
+    }
+
     [Fact]
     public void Each_key_holds_one_kind_and_other_kinds_read_their_default()
     {
@@ -63,8 +70,9 @@ public sealed class KeyValueStoreTests : IDisposable
         first.SetFloat("inf", float.NegativeInfinity);
         first.SetString("text", "a \"b\"\n\u0001c");
         Assert.True(first.Save());
+        first.Dispose();
 
-        var second = new KeyValueStore(StorePath);
+        using var second = new KeyValueStore(StorePath);
 
         for (var i = 0; i < keys.Length; i++)
         {
@@ -74,8 +82,9 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(float.IsNaN(second.GetFloat("nan")));
         Assert.Equal(float.NegativeInfinity, second.GetFloat("inf"));
         Assert.Equal("a \"b\"\n\u0001c", second.GetString("text"));
-        Assert.Empty(_log.Entries);
-        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.Equal(["Key-value store: created the folder '" + Path.GetDirectoryName(StorePath) + "'."], _log.Messages(LogLevel.Info));
+        Assert.DoesNotContain(_log.Entries, entry => entry.Level != LogLevel.Info);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(StorePath)!, "*.tmp"));
     }
 
     [Theory]
@@ -101,8 +110,8 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.EndsWith("); it was set aside as '" + StorePath + ".damaged' and defaults are used.", warning, StringComparison.Ordinal);
 
         store.SetInt("a", 4);
-        store.Save();
-        Assert.Equal(4, new KeyValueStore(StorePath).GetInt("a"));
+        store.Dispose();
+        Assert.Equal(4, ReadBack().GetInt("a"));
     }
 
     [Fact]
@@ -110,10 +119,10 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
         File.WriteAllText(StorePath, "first");
-        _ = new KeyValueStore(StorePath);
+        ReadBack();
         File.WriteAllText(StorePath, "second");
 
-        _ = new KeyValueStore(StorePath);
+        ReadBack();
 
         Assert.Equal("first", File.ReadAllText(StorePath + ".damaged"));
         Assert.Equal("second", File.ReadAllText(StorePath + ".damaged-2"));
@@ -132,17 +141,20 @@ public sealed class KeyValueStoreTests : IDisposable
         PersistentStore.SetInt("LevelIndex", 3);
         Assert.False(File.Exists(StorePath));
         host.RunFrame();
-        Assert.Equal(3, new KeyValueStore(StorePath).GetInt("LevelIndex"));
+        Assert.True(PersistentStore.Store.WaitForWriter());
+        Assert.Equal(3, StoreFile.Read(File.ReadAllBytes(StorePath))["LevelIndex"].Int);
 
         var written = File.GetLastWriteTimeUtc(StorePath);
         File.SetLastWriteTimeUtc(StorePath, written.AddHours(-1));
         PersistentStore.SetInt("LevelIndex", 3);
         host.RunFrame();
+        Assert.True(PersistentStore.Store.WaitForWriter());
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(StorePath));
 
         PersistentStore.SetString("name", "Ada");
         world.Shutdown();
-        Assert.Equal("Ada", new KeyValueStore(StorePath).GetString("name"));
+        Assert.Equal("Ada", ReadBack().GetString("name"));
+        Assert.Empty(_log.Messages(LogLevel.Warning));
     }
 
     [Fact]
@@ -163,18 +175,71 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void A_store_that_cannot_be_written_logs_one_error_and_keeps_its_values()
     {
-        Directory.CreateDirectory(StorePath);
         var world = new World();
         var host = new HeadlessHost(world);
         var store = new KeyValueStore(StorePath);
         world.Store = store;
+        Directory.CreateDirectory(StorePath);
 
         store.SetInt("a", 1);
         host.RunFrames(3);
+        world.Shutdown();
 
         Assert.Single(_log.Messages(LogLevel.Error));
         Assert.StartsWith("Key-value store '" + StorePath + "' could not be written: ", _log.Messages(LogLevel.Error).Single(), StringComparison.Ordinal);
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal(1, store.GetInt("a"));
+    }
+
+    [Fact]
+    public void A_second_store_on_a_held_file_reads_it_warns_once_and_saves_nothing()
+    {
+        var first = new KeyValueStore(StorePath);
+        first.SetInt("level", 2);
+        Assert.True(first.Save());
+
+        var second = new KeyValueStore(StorePath);
+        second.SetInt("level", 9);
+
+        Assert.True(second.IsReadOnly);
+        Assert.Equal(9, second.GetInt("level"));
+        Assert.False(second.Save());
+        second.Dispose();
+        Assert.Equal("Key-value store '" + StorePath + "' is in use by another instance of the game; this one reads it and saves nothing.", Assert.Single(_log.Messages(LogLevel.Warning)));
+        Assert.Empty(_log.Messages(LogLevel.Error));
+
+        first.SetInt("level", 3);
+        first.Dispose();
+        using var next = new KeyValueStore(StorePath);
+        Assert.False(next.IsReadOnly);
+        Assert.Equal(3, next.GetInt("level"));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_crash_are_removed_when_the_store_opens()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        var leftovers = new[] { StorePath + ".tmp", StorePath + ".4242-7.tmp" };
+        foreach (var leftover in leftovers)
+        {
+            File.WriteAllText(leftover, "{ \"format\": ");
+        }
+        File.WriteAllText(StorePath + ".notes.txt", "kept");
+
+        using var store = new KeyValueStore(StorePath);
+
+        Assert.All(leftovers, leftover => Assert.False(File.Exists(leftover), leftover));
+        Assert.True(File.Exists(StorePath + ".notes.txt"));
+    }
+
+    [Fact]
+    public void A_folder_is_not_a_store_file()
+    {
+        Directory.CreateDirectory(StorePath);
+
+        var problem = Assert.Throws<IOException>(() => new KeyValueStore(StorePath));
+
+        Assert.Equal("The key-value store '" + StorePath + "' is a folder; it must be a file, such as '" + StorePath + "/store.json'.", problem.Message);
+        Assert.Throws<IOException>(() => new KeyValueStore("/"));
     }
 }

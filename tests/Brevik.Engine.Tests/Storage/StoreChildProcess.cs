@@ -5,7 +5,8 @@ namespace Brevik.Engine.Tests.Storage;
 
 /// <summary>
 /// The test assembly as a program of its own, so store tests can write from a real second process
-/// and kill it: "dotnet Brevik.Engine.Tests.dll store-rounds PATH" saves round after round forever;
+/// and kill it: "dotnet Brevik.Engine.Tests.dll store-rounds PATH" saves round after round forever
+/// (saying "saved" after the first, or "read-only" when another process holds the store);
 /// "store-set PATH KEY VALUE" sets an int through a frame loop and quits.
 /// </summary>
 public static class StoreChildProcess
@@ -53,10 +54,10 @@ public static class StoreChildProcess
         {
             store.SetInt("round", round);
             store.SetString("payload", Payload(round));
-            store.Save();
+            var saved = store.Save();
             if (round == 1)
             {
-                Console.WriteLine("saved");
+                Console.WriteLine(saved ? "saved" : store.IsReadOnly ? "read-only" : "failed");
                 Console.Out.Flush();
             }
         }

@@ -31,7 +31,7 @@ public sealed class StoreProcessTests : IDisposable
         RunToEnd(StoreChildProcess.Start("store-set", StorePath, "LevelIndex", "4"));
         RunToEnd(StoreChildProcess.Start("store-set", StorePath, "isRandom", "1"));
 
-        var store = new KeyValueStore(StorePath);
+        using var store = new KeyValueStore(StorePath);
 
         Assert.Equal((4, 1), (store.GetInt("LevelIndex"), store.GetInt("isRandom")));
     }
@@ -49,12 +49,39 @@ public sealed class StoreProcessTests : IDisposable
         writer.Kill(entireProcessTree: true);
         Assert.True(writer.WaitForExit(10_000));
 
-        var store = new KeyValueStore(StorePath);
+        using var store = new KeyValueStore(StorePath);
         var round = store.GetInt("round");
         Assert.True(round >= 1);
         Assert.Equal(StoreChildProcess.Payload(round), store.GetString("payload"));
-        Assert.Empty(_log.Entries);
+        Assert.DoesNotContain(_log.Entries, entry => entry.Level != LogLevel.Info);
+        Assert.Empty(StoreWriterFiles());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    [InlineData(29)]
+    public void Two_writers_started_together_and_killed_leave_a_whole_store_written_by_one(int millisecondsAfterStart)
+    {
+        using var first = StoreChildProcess.Start("store-rounds", StorePath);
+        using var second = StoreChildProcess.Start("store-rounds", StorePath);
+        string[] said = [first.StandardOutput.ReadLine()!, second.StandardOutput.ReadLine()!];
+        Thread.Sleep(millisecondsAfterStart);
+
+        first.Kill(entireProcessTree: true);
+        second.Kill(entireProcessTree: true);
+        Assert.True(first.WaitForExit(10_000) && second.WaitForExit(10_000));
+
+        Assert.Equal(["read-only", "saved"], said.Order());
+        using var store = new KeyValueStore(StorePath);
+        var round = store.GetInt("round");
+        Assert.True(round >= 1);
+        Assert.Equal(StoreChildProcess.Payload(round), store.GetString("payload"));
+        Assert.DoesNotContain(_log.Entries, entry => entry.Level != LogLevel.Info);
+        Assert.Empty(StoreWriterFiles());
+    }
+
+    private string[] StoreWriterFiles() => Directory.GetFiles(_folder, "*.tmp");
 
     private static void RunToEnd(System.Diagnostics.Process process)
     {
