@@ -12,17 +12,18 @@ internal static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window (tests, soak runs)." };
         var frames = new Option<int?>("--frames") { Description = "Exit after N frames.", CustomParser = ParsePositive("--frames") };
         var scene = new Option<string>("--scene") { Description = "The first scene: a build index (0 splash, 1 main menu, 2 and up levels) or a scene path in the content.", DefaultValueFactory = _ => "0" };
-        var seed = new Option<int?>("--seed") { Description = "Seed the shared random source for a reproducible run." };
+        var seed = new Option<int?>("--seed") { Description = "Seed the shared random source for a reproducible run.", CustomParser = ParseSeed };
         var prefs = new Option<string?>("--prefs") { Description = "Key-value store file to use instead of the player's data folder." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH (folders are created)." };
         var log = new Option<string?>("--log") { Description = "Also write the log to PATH." };
         var windowed = new Option<(int, int)?>("--windowed") { Description = "Open a window of WxH pixels, for example 1280x720.", CustomParser = ParseSize };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot steers, for demos and soak runs." };
         var content = new Option<string?>("--content") { Description = "Play the content folder at PATH instead of the one beside the program." };
+        var verbose = new Option<bool>("--verbose") { Description = "Also show information lines on the console (warnings and errors always show)." };
 
         var root = new RootCommand("Play the snake game.")
         {
-            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, content,
+            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, content, verbose,
         };
         root.SetAction(result => run(new LaunchSettings
         {
@@ -36,6 +37,7 @@ internal static class CommandLine
             WindowSize = result.GetValue(windowed),
             Autoplay = result.GetValue(autoplay),
             ContentRoot = result.GetValue(content) ?? LaunchSettings.DefaultContentRoot,
+            Verbose = result.GetValue(verbose),
         }));
         return root;
     }
@@ -50,6 +52,36 @@ internal static class CommandLine
         result.AddError(name + " takes a whole number above 0, not '" + text + "'.");
         return null;
     };
+
+    /// <summary>
+    /// Parses the arguments and runs the game; a mistake on the command line prints one line per
+    /// mistake, in the player's words, and exits 1 without starting anything.
+    /// </summary>
+    public static int Run(string[] arguments, Func<LaunchSettings, int> run)
+    {
+        var result = Build(run).Parse(arguments);
+        if (result.Errors.Count == 0)
+        {
+            return result.Invoke();
+        }
+        foreach (var error in result.Errors)
+        {
+            Console.Error.WriteLine(error.Message);
+        }
+        Console.Error.WriteLine("Run with --help to list the options.");
+        return 1;
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+        result.AddError("--seed takes a whole number, for example --seed 42, not '" + text + "'.");
+        return null;
+    }
 
     private static (int, int)? ParseSize(ArgumentResult result)
     {

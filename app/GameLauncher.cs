@@ -12,9 +12,14 @@ internal static class GameLauncher
 {
     public static int Run(LaunchSettings settings)
     {
-        var console = new ConsoleLogSink();
+        // Information lines are for the log file; the console shows them only when asked to.
+        var console = new ConsoleLogSink { MinimumLevel = settings.Verbose ? LogLevel.Info : LogLevel.Warning };
         Log.AddSink(console);
-        using var file = settings.LogPath is null ? null : new FileLogSink(settings.LogPath);
+        if (!TryOpenLogFile(settings.LogPath, out var file))
+        {
+            return 1;
+        }
+        using var fileLog = file;
         if (file is not null)
         {
             Log.AddSink(file);
@@ -59,6 +64,31 @@ internal static class GameLauncher
         var exitCode = settings.Headless ? RunHeadless(world, settings) : RunWindowed(world, settings);
         NativeMemoryTracker.LogLeaks();
         return firstSceneFailed ? 1 : exitCode;
+    }
+
+    /// <summary>The --log file, opened for appending; false, after one line on the console, when it cannot be written.</summary>
+    private static bool TryOpenLogFile(string? path, out FileLogSink? file)
+    {
+        file = null;
+        if (path is null)
+        {
+            return true;
+        }
+        if (Directory.Exists(path))
+        {
+            Console.Error.WriteLine("--log takes a file, but '" + path + "' is a folder.");
+            return false;
+        }
+        try
+        {
+            file = new FileLogSink(path);
+            return true;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine("--log cannot write to '" + path + "': " + failure.Message);
+            return false;
+        }
     }
 
     private static int RunWindowed(World world, LaunchSettings settings) =>

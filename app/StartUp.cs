@@ -35,7 +35,7 @@ internal static class StartUp
         {
             throw new StartUpException("Start-up failed: " + failure.Message, failure);
         }
-        catch (IOException failure)
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             throw new StartUpException("Start-up failed: " + failure.Message, failure);
         }

@@ -234,7 +234,9 @@ public sealed class DesktopHost : IDisposable
     private void LogSummary()
     {
         var culture = System.Globalization.CultureInfo.InvariantCulture;
-        Log.Info(string.Create(culture,
-            $"DesktopHost: {_stats.Frames} frames in {_stats.Seconds:F2} s, {_stats.SteadyFramesPerSecond:F0} fps after warm-up at {_world.Screen.Width}x{_world.Screen.Height}, {_stats.SteadyBytesPerFrame:F0} bytes allocated per frame."));
+        var rate = _stats.IsWarmedUp
+            ? string.Create(culture, $"{_stats.FramesPerSecond:F0} fps after warm-up at {_world.Screen.Width}x{_world.Screen.Height}, {_stats.SteadyBytesPerFrame:F0} bytes allocated per frame")
+            : string.Create(culture, $"{_stats.FramesPerSecond:F0} fps over all of them (too few to leave out the warm-up) at {_world.Screen.Width}x{_world.Screen.Height}");
+        Log.Info(string.Create(culture, $"DesktopHost: {_stats.Frames} frames in {_stats.Seconds:F2} s, {rate}."));
     }
 }

@@ -13,7 +13,8 @@ public static unsafe class DisplayCheck
     private static IntPtr _x11;
     private static IntPtr _heldDisplay;
 
-    internal const string Advice = " To play without a screen, run under a virtual display: xvfb-run -a dotnet run --project app (or pass --headless).";
+    internal const string Advice = " To play without a screen, run under a virtual display: xvfb-run -a dotnet run --project app"
+        + " (on Debian or Ubuntu install it with: sudo apt-get install --no-install-recommends xvfb xauth), or pass --headless.";
 
     /// <summary>True when a window can open; otherwise <paramref name="problem"/> says what is missing.</summary>
     public static bool TryOpen(out string problem)

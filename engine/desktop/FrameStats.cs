@@ -24,8 +24,13 @@ internal sealed class FrameStats
     /// <summary>Milliseconds of the last drawing, presentation excluded.</summary>
     public float DrawMs { get; set; }
 
-    /// <summary>Frames per second after the warm-up frames; 0 before any.</summary>
-    public double SteadyFramesPerSecond => _steadySeconds > 0 ? _steadyFrames / _steadySeconds : 0;
+    /// <summary>True once frames after the warm-up have run, so the steady figures mean something.</summary>
+    public bool IsWarmedUp => _steadyFrames > 0;
+
+    /// <summary>Frames per second after the warm-up frames; over every frame run while the run is shorter than the warm-up.</summary>
+    public double FramesPerSecond => IsWarmedUp
+        ? (_steadySeconds > 0 ? _steadyFrames / _steadySeconds : 0)
+        : (Seconds > 0 ? Frames / Seconds : 0);
 
     /// <summary>Managed bytes the main thread allocated per frame after the warm-up frames.</summary>
     public double SteadyBytesPerFrame => _steadyFrames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - _steadyStartBytes) / (double)_steadyFrames : 0;

@@ -5,7 +5,9 @@ namespace Brevik.Engine.Desktop;
 
 /// <summary>
 /// The window itself: opening it at the chosen size, fullscreen on F11 and Alt+Enter, and the windowed
-/// size and the mode kept in the key-value store for the next run.
+/// size and the mode kept in the key-value store for the next run. A size given on the command line
+/// is for that run only: it is not kept unless the player resizes the window. A stored size larger
+/// than the display is cut down to it.
 /// </summary>
 internal sealed class WindowMode : IDisposable
 {
@@ -17,13 +19,15 @@ internal sealed class WindowMode : IDisposable
     private const int MinSize = 320;
     private const int MaxSize = 16384;
 
+    private readonly (int Width, int Height)? _oneOffSize;
     private int _windowedWidth;
     private int _windowedHeight;
 
-    private WindowMode(int width, int height)
+    private WindowMode(int width, int height, (int Width, int Height)? oneOffSize)
     {
         _windowedWidth = width;
         _windowedHeight = height;
+        _oneOffSize = oneOffSize;
     }
 
     public bool IsFullscreen => Raylib.IsWindowFullscreen();
@@ -32,7 +36,7 @@ internal sealed class WindowMode : IDisposable
     public static WindowMode? Open(DesktopOptions options)
     {
         var size = options.WindowSize ?? StoredSize();
-        var mode = new WindowMode(Math.Max(1, size.Width), Math.Max(1, size.Height));
+        var mode = new WindowMode(Math.Max(1, size.Width), Math.Max(1, size.Height), options.WindowSize);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(mode._windowedWidth, mode._windowedHeight, options.Title);
         if (!Raylib.IsWindowReady())
@@ -40,6 +44,10 @@ internal sealed class WindowMode : IDisposable
             return null;
         }
         Raylib.SetWindowMinSize(MinSize, 180);
+        if (options.WindowSize is null)
+        {
+            mode.FitToDisplay();
+        }
         // The command line's window size asks for a window; otherwise the last run's mode comes back.
         if (options.WindowSize is null && PersistentStore.GetInt(FullscreenKey) == 1)
         {
@@ -89,9 +97,26 @@ internal sealed class WindowMode : IDisposable
             _windowedWidth = Raylib.GetScreenWidth();
             _windowedHeight = Raylib.GetScreenHeight();
         }
-        PersistentStore.SetInt(WidthKey, _windowedWidth);
-        PersistentStore.SetInt(HeightKey, _windowedHeight);
+        if (_oneOffSize != (_windowedWidth, _windowedHeight))
+        {
+            PersistentStore.SetInt(WidthKey, _windowedWidth);
+            PersistentStore.SetInt(HeightKey, _windowedHeight);
+        }
         PersistentStore.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+    }
+
+    /// <summary>A window larger than the display it opened on (a store from a bigger screen) shrinks to the display.</summary>
+    private void FitToDisplay()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var width = Math.Min(_windowedWidth, Raylib.GetMonitorWidth(monitor));
+        var height = Math.Min(_windowedHeight, Raylib.GetMonitorHeight(monitor));
+        if (width > 0 && height > 0 && (width, height) != (_windowedWidth, _windowedHeight))
+        {
+            _windowedWidth = width;
+            _windowedHeight = height;
+            Raylib.SetWindowSize(width, height);
+        }
     }
 
     private static (int Width, int Height) StoredSize()

@@ -10,6 +10,7 @@ public sealed class HeadlessStartUpTests : IDisposable
     {
         Directory.Delete(_content, recursive: true);
         File.Delete(_prefs);
+        File.Delete(_prefs + ".lock");
     }
 
     private (int ExitCode, string Output, string Errors) RunHeadless() =>
@@ -20,7 +21,7 @@ public sealed class HeadlessStartUpTests : IDisposable
     [Fact]
     public void A_headless_run_bootstraps_loads_the_first_scene_and_exits_cleanly()
     {
-        var (exitCode, output, errors) = RunHeadless();
+        var (exitCode, output, errors) = AppProcess.Run(Limit, "--headless", "--frames", "30", "--content", _content, "--prefs", _prefs, "--verbose");
 
         Assert.True(exitCode == 0, errors);
         Assert.Contains("StartupConfigurator: using platform preset for Linux", output, StringComparison.Ordinal);
@@ -32,7 +33,7 @@ public sealed class HeadlessStartUpTests : IDisposable
     {
         var (exitCode, output, _) = AppProcess.Run(Limit, "--help");
         Assert.Equal(0, exitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--scene", "--seed", "--prefs", "--screenshot", "--log", "--windowed", "--autoplay" })
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--seed", "--prefs", "--screenshot", "--log", "--windowed", "--autoplay", "--verbose" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

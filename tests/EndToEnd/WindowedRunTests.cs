@@ -57,28 +57,67 @@ public sealed class WindowedRunTests : IDisposable
         Assert.Equal(3, exitCode);
         Assert.Contains("no display is set (the DISPLAY environment variable is empty)", errors, StringComparison.Ordinal);
         Assert.Contains("xvfb-run", errors, StringComparison.Ordinal);
+        Assert.Contains("sudo apt-get install --no-install-recommends xvfb xauth", errors, StringComparison.Ordinal);
         Assert.Single(errors.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void A_stored_size_larger_than_the_display_is_cut_to_it_and_a_short_run_reports_its_frame_rate()
+    {
+        WriteStore(("Brevik.Window.Width", 5000), ("Brevik.Window.Height", 3000));
+
+        var output = RunUnderVirtualDisplay("--frames", "5");
+
+        Assert.Matches(@"DesktopHost: 5 frames in [0-9.]+ s, [1-9][0-9]* fps over all of them \(too few to leave out the warm-up\) at 1280x720\.", output);
+        Assert.Contains("\"Brevik.Window.Width\": {\n      \"int\": 1280", File.ReadAllText(PrefsPath), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_window_size_from_the_command_line_is_not_kept_for_the_next_run()
+    {
+        WriteStore(("Brevik.Window.Width", 1000), ("Brevik.Window.Height", 600));
+
+        var output = RunUnderVirtualDisplay("--frames", "5", "--windowed", "800x600");
+
+        Assert.Contains("at 800x600.", output, StringComparison.Ordinal);
+        var store = File.ReadAllText(PrefsPath);
+        Assert.Contains("\"Brevik.Window.Width\": {\n      \"int\": 1000", store, StringComparison.Ordinal);
+        Assert.Contains("\"Brevik.Window.Fullscreen\": {\n      \"int\": 0", store, StringComparison.Ordinal);
+    }
+
+    private string PrefsPath => Path.Combine(_folder, "prefs.json");
+
+    private void WriteStore(params (string Key, int Value)[] values)
+    {
+        Directory.CreateDirectory(_folder);
+        var entries = string.Join(", ", values.Select(value => "\"" + value.Key + "\": { \"int\": " + value.Value + " }"));
+        File.WriteAllText(PrefsPath, "{ \"format\": \"brevik-store/1\", \"values\": { " + entries + " } }");
     }
 
     /// <summary>Runs the game for <paramref name="frames"/> frames under xvfb-run and loads its last-frame screenshot.</summary>
     private PngImage RunUnderVirtualDisplay(int frames, string shotName)
     {
         var shot = Path.Combine(_folder, "shots", shotName);
-        var prefs = Path.Combine(_folder, "prefs.json");
+        var output = RunUnderVirtualDisplay("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot);
+        Assert.Contains("DesktopHost: screenshot saved to", output, StringComparison.Ordinal);
+        return PngImage.Load(shot);
+    }
+
+    /// <summary>Runs the game in a window under xvfb-run with the test's store; returns what it printed (information lines included).</summary>
+    private string RunUnderVirtualDisplay(params string[] options)
+    {
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
         // -a searches for a free display from -n on; a random start keeps runs that share the machine
         // from all racing for the default :99.
         var firstDisplay = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "dotnet", AppProcess.ProgramPath,
-            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--prefs", prefs })
+        foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "dotnet", AppProcess.ProgramPath, "--prefs", PrefsPath, "--verbose" }.Concat(options))
         {
             start.ArgumentList.Add(argument);
         }
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         var (exitCode, output, errors) = Run(start);
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output + errors);
-        Assert.Contains("DesktopHost: screenshot saved to", output, StringComparison.Ordinal);
-        return PngImage.Load(shot);
+        return output;
     }
 
     private static ProcessStartInfo AppStart(params string[] arguments)

@@ -38,7 +38,6 @@ public sealed class KeyValueStore : IDisposable
     /// is created when missing.
     /// </summary>
     /// <exception cref="IOException">The path is a folder, or its folder cannot be created.</exception>
-    /// <exception cref="UnauthorizedAccessException">The folder cannot be created.</exception>
     public KeyValueStore(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
@@ -49,7 +48,14 @@ public sealed class KeyValueStore : IDisposable
         }
         if (!Directory.Exists(folder))
         {
-            Directory.CreateDirectory(folder);
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException("The folder '" + folder + "' of the key-value store cannot be created: " + exception.Message, exception);
+            }
             Log.Info("Key-value store: created the folder '" + folder + "'.");
         }
         _lock = StoreLock.TryTake(FilePath, out var heldElsewhere, out var problem);
