@@ -40,7 +40,7 @@ public sealed class DesktopHost : IDisposable
         _world = world;
         _options = options;
         _window = window;
-        _focus = new FocusPause(options.PauseOnFocusLoss);
+        _focus = new FocusPause();
         // Escape belongs to the game (its pause menu), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _text = new TextDrawer(options.FontPath);
@@ -121,7 +121,9 @@ public sealed class DesktopHost : IDisposable
             {
                 _overlay.Visible = !_overlay.Visible;
             }
-            _focus.Update(Raylib.IsWindowFocused());
+            _focus.Update(Raylib.IsWindowFocused(), _options.PauseOnFocusLoss && _world.Application.HostPausesOnFocusLoss);
+            // Reported before the freeze, so a game that keeps running hears the loss in time.
+            _world.Application.ReportFocus(_focus.HasFocus);
             _input.Enabled = !_focus.IsPaused;
             ApplyFrameRate();
             _world.Screen.Width = Raylib.GetScreenWidth();
@@ -149,6 +151,10 @@ public sealed class DesktopHost : IDisposable
             {
                 return;
             }
+        }
+        if (Raylib.WindowShouldClose() || _interrupted)
+        {
+            _world.Application.RequestQuit();
         }
     }
 

@@ -60,6 +60,7 @@ internal sealed class RaylibInput : IInputSource
             (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
             (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
             (Key.Period, KeyboardKey.Period), (Key.KeypadPlus, KeyboardKey.KpAdd), (Key.KeypadMinus, KeyboardKey.KpSubtract),
+            (Key.Back, KeyboardKey.Back),
         ]);
         return [.. map];
     }

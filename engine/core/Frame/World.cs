@@ -21,7 +21,8 @@ namespace Brevik.Engine.Frame;
 /// one frame, always in this order:
 /// <list type="number">
 /// <item>Time: scaled delta = clamped real delta × time scale; smoothed delta; unscaled and real time.</item>
-/// <item>Input: this frame's keys and pointer; then widgets take the pointer presses and releases they handle.</item>
+/// <item>Input: this frame's keys and pointer; then widgets take the pointer presses and releases they handle;
+/// then the back action (Escape, a phone's back key) raises the application's back event.</item>
 /// <item>Scene operations that are due: loads bring their objects in (creation, then enable), unloads take theirs out.</item>
 /// <item>First-frame callbacks of behaviours enabled since the previous first-frame phase (a behaviour
 /// enabled later in a frame gets its first frame in the next one, before any per-frame call).</item>
@@ -127,6 +128,10 @@ public sealed class World
         Time.Advance(realDelta);
         Input.BeginFrame(InputSource);
         RunServices(ServicePhase.Input);
+        if (Input.WasBackPressed)
+        {
+            Application.RequestBack();
+        }
         Scenes.RunDueOperations();
         Lifecycle.RunFirstFrames();
         RunPhysics();

@@ -29,8 +29,15 @@ public sealed class HeadlessHost
 
     public void RunFrame() => RunFrame(FrameDelta);
 
+    /// <summary>Reports the scripted focus and close request to the application, then runs one frame (none once quitting).</summary>
     public void RunFrame(float delta)
     {
+        World.Application.ReportFocus(Input.HasFocus);
+        if (Input.TakeQuitRequest())
+        {
+            World.Application.RequestQuit();
+            return;
+        }
         World.RunFrame(delta);
         FramesRun++;
     }

@@ -41,6 +41,9 @@ public sealed class InputState
 
     public bool WasKeyReleased(Key key) => !_held[(int)key] && _previous[(int)key];
 
+    /// <summary>True in the frame the back action was pressed: Escape, or the back key of phones.</summary>
+    public bool WasBackPressed => WasKeyPressed(Key.Escape) || WasKeyPressed(Key.Back);
+
     /// <summary>Hides this frame's pointer press or release (and the hold in between) from game code.</summary>
     public void TakePointer()
     {

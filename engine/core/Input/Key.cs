@@ -12,4 +12,7 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, Comma, Period,
     KeypadPlus, KeypadMinus,
+
+    /// <summary>The hardware back key of phones; Escape is the back action on desktop.</summary>
+    Back,
 }

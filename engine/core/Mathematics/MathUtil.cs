@@ -123,6 +123,25 @@ public static class MathUtil
         return dot > 1f - 1e-6f ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
     }
 
+    /// <summary>
+    /// Angle in degrees (0 to 180) between two directions; 0 when either is the zero vector, which has
+    /// no direction to differ by.
+    /// </summary>
+    public static float Angle(Vector3 from, Vector3 to)
+    {
+        // atan2 of the cross and dot products stays exact near 0 and 180 degrees, where acos does not.
+        var cross = Vector3.Cross(from, to).Length();
+        var dot = Vector3.Dot(from, to);
+        return cross == 0f && dot == 0f ? 0f : MathF.Atan2(cross, dot) * Rad2Deg;
+    }
+
+    /// <summary>The part of <paramref name="vector"/> lying in the plane through the origin with normal <paramref name="planeNormal"/> (any length); a zero normal leaves the vector as it is.</summary>
+    public static Vector3 ProjectOnPlane(Vector3 vector, Vector3 planeNormal)
+    {
+        var lengthSquared = planeNormal.LengthSquared();
+        return lengthSquared < 1e-12f ? vector : vector - planeNormal * (Vector3.Dot(vector, planeNormal) / lengthSquared);
+    }
+
     public static Vector3 Rotate(Quaternion rotation, Vector3 v) => Vector3.Transform(v, rotation);
 
     /// <summary>Rotation that turns <paramref name="from"/> onto <paramref name="to"/>.</summary>

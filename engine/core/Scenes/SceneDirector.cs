@@ -71,6 +71,19 @@ public sealed class SceneDirector
         return default;
     }
 
+    /// <summary>The loaded scene that was loaded from <paramref name="path"/> (a content path); invalid when none is.</summary>
+    public Scene GetSceneByPath(string path)
+    {
+        foreach (var scene in _loaded)
+        {
+            if (scene.Path == path)
+            {
+                return new Scene(scene);
+            }
+        }
+        return default;
+    }
+
     public Scene GetSceneByBuildIndex(int buildIndex)
     {
         foreach (var scene in _loaded)

@@ -55,4 +55,31 @@ public sealed class MathUtilTests
         Assert.Equal(Vector3.UnitX, MathUtil.SafeNormalize(new Vector3(3, 0, 0)));
         Assert.Equal(0.5f, MathUtil.Repeat(-1.5f, 2f), 5);
     }
+
+    [Theory]
+    [InlineData(1, 0, 0, 0, 1, 0, 90)]
+    [InlineData(1, 0, 0, 2, 0, 0, 0)]
+    [InlineData(1, 0, 0, -3, 0, 0, 180)]
+    [InlineData(1, 1, 0, 0, 5, 0, 45)]
+    [InlineData(0, 0, 0, 0, 1, 0, 0)]
+    [InlineData(0, 0, 0, 0, 0, 0, 0)]
+    public void Angle_between_vectors_is_in_degrees_and_zero_for_a_zero_vector(float ax, float ay, float az, float bx, float by, float bz, float expected) =>
+        Assert.Equal(expected, MathUtil.Angle(new Vector3(ax, ay, az), new Vector3(bx, by, bz)), 3);
+
+    [Fact]
+    public void Angle_stays_exact_for_nearly_parallel_vectors()
+    {
+        // acos of a dot product rounds 0.01 degrees to 0 in single precision.
+        var tilted = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.01f * MathUtil.Deg2Rad));
+        Assert.Equal(0.01f, MathUtil.Angle(Vector3.UnitZ, tilted), 4);
+    }
+
+    [Fact]
+    public void Project_on_plane_removes_the_part_along_the_normal_of_any_length()
+    {
+        Assert.Equal(new Vector3(3, 0, 4), MathUtil.ProjectOnPlane(new Vector3(3, 7, 4), new Vector3(0, 2, 0)));
+        var tilted = MathUtil.ProjectOnPlane(new Vector3(1, 1, 0), new Vector3(1, 1, 0));
+        Assert.True(tilted.Length() < 1e-6f, tilted.ToString());
+        Assert.Equal(new Vector3(1, 2, 3), MathUtil.ProjectOnPlane(new Vector3(1, 2, 3), Vector3.Zero));
+    }
 }

@@ -63,6 +63,13 @@ public sealed class SceneTests : IDisposable
         Assert.Equal("Menu", _scenes.ActiveScene.Name);
         Assert.True(_scenes.GetSceneByName("Level1").IsValid);
         Assert.Equal("scenes/Level1.scene.yaml", _scenes.GetScenePathByBuildIndex(2));
+        // A scene loaded by name is found by the path it was loaded from, and only while loaded.
+        var menu = _scenes.GetSceneByPath("scenes/Menu.scene.yaml");
+        Assert.Equal(_scenes.ActiveScene, menu);
+        Assert.False(_scenes.GetSceneByPath("scenes/Splash.scene.yaml").IsValid);
+        _scenes.UnloadAsync(menu);
+        _fixture.Frames(2);
+        Assert.False(_scenes.GetSceneByPath("scenes/Menu.scene.yaml").IsValid);
     }
 
     [Fact]
