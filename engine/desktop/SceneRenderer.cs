@@ -164,6 +164,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         albedo.Color = material is null ? Raylib_cs.Color.White : ColorConvert.ToRaylib(material.color);
-        albedo.Texture = material is { HasTexture: true } && _textures.TryGet(material.texturePath, out var texture) ? texture : _white;
+        albedo.Texture = material is { HasTexture: true } && _textures.TryGet(material.TexturePath, out var texture) ? texture : _white;
     }
 }

@@ -92,7 +92,7 @@ internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
     private void DrawRawImage(RawImage raw, in UiNode node, float shade)
     {
         var color = Tint(raw.color, node.Alpha, shade);
-        if (color.A == 0 || raw.texturePath.Length == 0 || !textures.TryGet(raw.texturePath, out var texture))
+        if (color.A == 0 || raw.TexturePath.Length == 0 || !textures.TryGet(raw.TexturePath, out var texture))
         {
             return;
         }

@@ -26,6 +26,8 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, Func<string, Asset>> _readers = new(StringComparer.OrdinalIgnoreCase);
     private readonly string _realRoot;
     private ResourceIndex? _resources;
+    private Physics.PhysicsSettings? _physicsSettings;
+    private bool _physicsSettingsRead;
 
     /// <summary>Opens the content folder <paramref name="rootFolder"/>; <see cref="AttachTo"/> gives it to a world.</summary>
     public ContentLibrary(string rootFolder)
@@ -37,6 +39,7 @@ public sealed class ContentLibrary
         }
         _realRoot = ContentPath.RealPath(Root);
         SceneSource = new ContentSceneSource(this);
+        AddAssetReader(".png", Rendering.Texture.ReadPng);
     }
 
     /// <summary>The content of the current world, which <see cref="ResourceFolders"/> searches.</summary>
@@ -51,7 +54,10 @@ public sealed class ContentLibrary
     /// <summary>Makes the scene files loadable by path through a world's scene director.</summary>
     public ISceneSource SceneSource { get; }
 
-    /// <summary>Makes this the content of <paramref name="world"/>: its scenes a source and, when build.yaml exists, the build's scene list.</summary>
+    /// <summary>
+    /// Makes this the content of <paramref name="world"/>: its scenes a source, when build.yaml exists the
+    /// build's scene list, and when a Resources folder holds physics settings their layers and gravity.
+    /// </summary>
     public void AttachTo(World world)
     {
         world.Content = this;
@@ -59,6 +65,26 @@ public sealed class ContentLibrary
         if (ResolveFile(BuildListPath, out _) is not null)
         {
             world.Scenes.SetBuildList(ReadBuildList());
+        }
+        PhysicsSettings?.ApplyTo(world.Services.Get<Physics.PhysicsWorld>());
+    }
+
+    /// <summary>The one physics settings asset of the Resources folders (layer names, which layers meet, gravity); null when there is none.</summary>
+    public Physics.PhysicsSettings? PhysicsSettings
+    {
+        get
+        {
+            if (!_physicsSettingsRead)
+            {
+                var found = LoadAll<Physics.PhysicsSettings>("");
+                if (found.Count > 1)
+                {
+                    throw new ContentException(found[1].ContentPath, 0, "", "a second physics settings asset; the Resources folders hold one, and '" + found[0].ContentPath + "' is the first");
+                }
+                _physicsSettings = found.Count == 1 ? found[0] : null;
+                _physicsSettingsRead = true;
+            }
+            return _physicsSettings;
         }
     }
 
@@ -122,7 +148,11 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Forgets the Resources index, so files added since are found.</summary>
-    public void RefreshResources() => _resources = null;
+    public void RefreshResources()
+    {
+        _resources = null;
+        _physicsSettingsRead = false;
+    }
 
     /// <summary>
     /// The normalized form of <paramref name="path"/> when it names an existing file inside the root

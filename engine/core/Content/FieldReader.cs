@@ -463,13 +463,26 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
         var found = kind switch
         {
             "ref" => ResolveObject(text, pathNode, field),
-            "asset" => session.Asset(ExistingFile(text, pathNode, field, null)),
+            "asset" => ReadAsset(ExistingFile(text, pathNode, field, null), pathNode, field),
             "template" => (object)session.Template(ExistingFile(text, pathNode, field, ContentLibrary.TemplateExtension)),
             _ => throw file.Error(kindNode, field, "expected a reference " + Expected + ", found the key " + Yaml.Describe(kindNode)),
         };
         return Narrow(found, type) is { } converted
             ? converted
             : throw file.Error(pathNode, field, Mismatch(found, type, text));
+    }
+
+    /// <summary>The asset at <paramref name="path"/>; a file that no reader can read (an image that is not one) is reported at the field that names it.</summary>
+    private Asset ReadAsset(string path, YamlNode node, string field)
+    {
+        try
+        {
+            return session.Asset(path);
+        }
+        catch (ContentException problem) when (problem.File == path && problem.Line == 0 && !path.EndsWith(ContentLibrary.AssetExtension, StringComparison.Ordinal))
+        {
+            throw file.Error(node, field, "'" + path + "': " + problem.Problem);
+        }
     }
 
     private object ResolveObject(string path, YamlNode node, string field)

@@ -1,4 +1,5 @@
 using Brevik.Engine.Objects;
+using YamlDotNet.RepresentationModel;
 
 namespace Brevik.Engine.Content;
 
@@ -31,7 +32,7 @@ internal sealed class LoadSession(ContentLibrary library)
         var file = Library.Parse(path);
         var typeNode = Yaml.Get(file.Root, "type")
             ?? throw file.Error(file.Root, "", "expected a 'type:' line naming the asset type");
-        var type = ContentTypes.Resolve((typeNode as YamlDotNet.RepresentationModel.YamlScalarNode)?.Value ?? "", out var problem)
+        var type = ContentTypes.Resolve((typeNode as YamlScalarNode)?.Value ?? "", out var problem)
             ?? throw file.Error(typeNode, "type", problem);
         if (!typeof(Asset).IsAssignableFrom(type) || type.IsAbstract)
         {
@@ -50,7 +51,35 @@ internal sealed class LoadSession(ContentLibrary library)
         asset.ContentPath = path;
         _assets[path] = asset;
         new FieldReader(file, this, null).BindFields(asset, file.Root, TypeDisplay.Of(type), "type");
+        if (asset is IContentChecked checkedAsset && checkedAsset.CheckContent() is { } fault)
+        {
+            throw file.Error(NodeOf(file.Root, fault), TypeDisplay.Of(type) + "." + fault.Field, fault.Message);
+        }
+        if (asset is IAssetRecipe recipe)
+        {
+            var made = recipe.Make();
+            made.Name = asset.Name;
+            made.ContentPath = path;
+            _assets[path] = made;
+            return made;
+        }
         return asset;
+    }
+
+    /// <summary>The node a problem is about: the entry inside the field when named, else the field's value, else the file.</summary>
+    private static YamlNode NodeOf(YamlMappingNode root, ContentProblem problem)
+    {
+        if (Yaml.Get(root, problem.Field) is not { } value)
+        {
+            return root;
+        }
+        return (value, problem.Entry) switch
+        {
+            (_, null) => value,
+            (YamlMappingNode map, var key) => map.Children.Keys.FirstOrDefault(k => Yaml.KeyText(k) == key) ?? value,
+            (YamlSequenceNode list, var index) when int.TryParse(index, out var i) && i >= 0 && i < list.Children.Count => list[i],
+            _ => value,
+        };
     }
 
     public bool IsBuildingTemplate(string path) => _building.Contains(path);
@@ -91,7 +120,7 @@ internal sealed class LoadSession(ContentLibrary library)
         {
             return roots;
         }
-        if (objects is not YamlDotNet.RepresentationModel.YamlSequenceNode list)
+        if (objects is not YamlSequenceNode list)
         {
             throw file.Error(objects, "objects", "expected a list of objects, found " + Yaml.Describe(objects));
         }

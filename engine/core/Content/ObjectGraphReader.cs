@@ -13,7 +13,7 @@ namespace Brevik.Engine.Content;
 /// - id: logo                      # for references within this file
 ///   name: Logo                    # default: the id
 ///   tag: Untagged
-///   layer: 0
+///   layer: 0                      # or a layer name of the physics settings
 ///   active: true
 ///   position: [0, 1, 0]           # local pose
 ///   rotation: [0, 90, 0]          # Euler degrees, or a quaternion [x, y, z, w]
@@ -153,7 +153,7 @@ internal sealed class ObjectGraphReader
         }
         if (Yaml.Get(map, "layer") is { } layer)
         {
-            sceneObject.Layer = (int)_fields.Read(typeof(int), layer, name + ".layer", LayerRange)!;
+            sceneObject.Layer = ReadLayer(layer, name + ".layer");
         }
         if (Yaml.Get(map, "active") is { } active)
         {
@@ -174,6 +174,22 @@ internal sealed class ObjectGraphReader
                 ? new Vector3((float)_fields.Read(typeof(float), scale, name + ".scale")!)
                 : (Vector3)_fields.Read(typeof(Vector3), scale, name + ".scale")!;
         }
+    }
+
+    /// <summary>A layer number 0 to 31, or a layer name of the physics settings.</summary>
+    private int ReadLayer(YamlNode node, string field)
+    {
+        if (node is not YamlScalarNode { Value: { Length: > 0 } text } || char.IsAsciiDigit(text[0]) || text[0] == '-')
+        {
+            return (int)_fields.Read(typeof(int), node, field, LayerRange)!;
+        }
+        var settings = _session.Library.PhysicsSettings;
+        if (settings is null)
+        {
+            throw _file.Error(node, field, "the layer '" + text + "' needs physics settings that name the layers (a PhysicsSettings asset in a Resources folder); or write a number 0 to 31");
+        }
+        var layer = settings.FindLayer(text);
+        return layer >= 0 ? layer : throw _file.Error(node, field, "unknown layer '" + text + "'; the layers of '" + settings.ContentPath + "' are " + settings.LayerList);
     }
 
     private void ReadComponents(SceneObject sceneObject, YamlMappingNode map)

@@ -43,6 +43,9 @@ public sealed class PhysicsWorld : IFrameService
     /// <summary>Which layers meet; read live by every step and query.</summary>
     public LayerCollisionMatrix Layers { get; } = new();
 
+    /// <summary>The physics settings applied last (layer names, which layers meet, gravity); null when none were.</summary>
+    public PhysicsSettings? Settings { get; internal set; }
+
     public Vector3 Gravity
     {
         get => _jitter.Gravity;

@@ -9,6 +9,9 @@ public sealed class Material : Asset
     /// <summary>Base colour; multiplies the texture and the vertex colours.</summary>
     public Color color = Color.White;
 
+    /// <summary>The texture image, checked when the content loads; it wins over <see cref="texturePath"/>.</summary>
+    public Texture? texture;
+
     /// <summary>Content path of a texture image; empty for none.</summary>
     public string texturePath = "";
 
@@ -25,5 +28,8 @@ public sealed class Material : Asset
         Name = name;
     }
 
-    public bool HasTexture => texturePath.Length > 0;
+    public bool HasTexture => TexturePath.Length > 0;
+
+    /// <summary>The content path of the texture to draw: the referenced texture's, else <see cref="texturePath"/>.</summary>
+    public string TexturePath => texture?.ContentPath ?? texturePath;
 }

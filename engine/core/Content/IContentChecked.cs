@@ -1,0 +1,11 @@
+namespace Brevik.Engine.Content;
+
+/// <summary>
+/// An asset that checks its fields as a whole once they are read (a capsule shorter than its width,
+/// a layer name that does not exist); a problem fails the load at the field it names.
+/// </summary>
+public interface IContentChecked
+{
+    /// <summary>Null when the fields make sense together; otherwise the field at fault and what is wrong.</summary>
+    ContentProblem? CheckContent();
+}

@@ -1,0 +1,44 @@
+using System.Buffers.Binary;
+using Brevik.Engine.Objects;
+
+namespace Brevik.Engine.Rendering;
+
+/// <summary>
+/// An image file of the content (PNG), named by fields such as a material's or a raw image's texture.
+/// The loader checks the file is an image and reads its size; the desktop host uploads the pixels.
+/// </summary>
+public sealed class Texture : Asset
+{
+    private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    private Texture(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Reads the size of the PNG image at <paramref name="fullPath"/>; a file that is not one is an <see cref="InvalidDataException"/>.</summary>
+    public static Texture ReadPng(string fullPath)
+    {
+        // Signature, then the header chunk: length, "IHDR", width and height (big-endian).
+        Span<byte> head = stackalloc byte[24];
+        int read;
+        using (var stream = File.OpenRead(fullPath))
+        {
+            read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        }
+        if (read < head.Length || !head[..8].SequenceEqual(PngSignature) || !head[12..16].SequenceEqual("IHDR"u8))
+        {
+            throw new InvalidDataException("it is not a PNG image");
+        }
+        var width = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
+        var height = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
+        return width > 0 && height > 0
+            ? new Texture(width, height)
+            : throw new InvalidDataException("the PNG image has no pixels (" + width + " × " + height + ")");
+    }
+}
