@@ -21,6 +21,9 @@ public sealed class ContentLibrary
     /// <summary>The file that lists the build's scenes: 0 the splash, 1 the main menu, 2 and up the levels.</summary>
     public const string BuildListPath = "build.yaml";
 
+    /// <summary>The physics settings' file name at the root of a Resources folder.</summary>
+    public const string PhysicsSettingsFile = "PhysicsSettings.asset.yaml";
+
     private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string, Asset>> _readers = new(StringComparer.OrdinalIgnoreCase);
@@ -69,19 +72,23 @@ public sealed class ContentLibrary
         PhysicsSettings?.ApplyTo(world.Services.Get<Physics.PhysicsWorld>());
     }
 
-    /// <summary>The one physics settings asset of the Resources folders (layer names, which layers meet, gravity); null when there is none.</summary>
+    /// <summary>
+    /// The physics settings (layer names, which layers meet, gravity): the <see cref="PhysicsSettingsFile"/>
+    /// at the root of a Resources folder; null when there is none.
+    /// </summary>
     public Physics.PhysicsSettings? PhysicsSettings
     {
         get
         {
             if (!_physicsSettingsRead)
             {
-                var found = LoadAll<Physics.PhysicsSettings>("");
-                if (found.Count > 1)
+                _resources ??= ResourceIndex.Build(this);
+                var paths = _resources.PathsAt(PhysicsSettingsFile);
+                if (paths.Count > 1)
                 {
-                    throw new ContentException(found[1].ContentPath, 0, "", "a second physics settings asset; the Resources folders hold one, and '" + found[0].ContentPath + "' is the first");
+                    throw new ContentException(paths[1], 0, "", "a second physics settings file; the Resources folders hold one, and '" + paths[0] + "' is the first");
                 }
-                _physicsSettings = found.Count == 1 ? found[0] : null;
+                _physicsSettings = paths.Count == 1 ? LoadAsset<Physics.PhysicsSettings>(paths[0]) : null;
                 _physicsSettingsRead = true;
             }
             return _physicsSettings;

@@ -83,6 +83,20 @@ internal sealed class ResourceIndex
         return results;
     }
 
+    /// <summary>The content paths of the files at <paramref name="resourcePath"/> within any Resources folder, in path order.</summary>
+    public List<string> PathsAt(string resourcePath)
+    {
+        var paths = new List<string>();
+        foreach (var entry in _entries)
+        {
+            if (entry.ResourcePath == resourcePath)
+            {
+                paths.Add(entry.Path);
+            }
+        }
+        return paths;
+    }
+
     private static Entry ReadTypeLine(string full, string path, string resourcePath)
     {
         var line = 0;
