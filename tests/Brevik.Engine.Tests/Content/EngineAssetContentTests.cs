@@ -111,7 +111,7 @@ public sealed class EngineAssetContentTests
         content.Library.AttachTo(world);
         var roots = content.Library.LoadScene("Main.scene.yaml");
 
-        var physics = PhysicsWorld.Of(world);
+        var physics = world.Services.Get<PhysicsWorld>();
         var settings = physics.Settings!;
         Assert.Equal((1, 3), (roots[0].Layer, roots[1].Layer));
         Assert.Equal(-20f, physics.Gravity.Y);
@@ -132,7 +132,7 @@ public sealed class EngineAssetContentTests
 
         content.Library.AttachTo(world);
 
-        var physics = PhysicsWorld.Of(world);
+        var physics = world.Services.Get<PhysicsWorld>();
         Assert.True(physics.Layers.Collides(1, 1) && physics.Layers.Collides(0, 31));
         Assert.Equal(-9.81f, physics.Gravity.Y, 3);
     }
