@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Platform;
+using Brevik.Engine.Scenes;
 using Brevik.Engine.Storage;
 using Brevik.Tamsel.Common.EventBus;
 using Brevik.Tamsel.Common.LevelManagement;
@@ -79,6 +80,14 @@ public abstract class LevelFixture : FrameworkFixture
         EventBus<LevelLoadCompletedEvent>.RemoveListener(_onCompleted);
         EventBus<LevelCompletedEvent>.RemoveListener(_onLevelCompleted);
         PersistentStore.UseInMemory();
+    }
+
+    /// <summary>The live root objects of <paramref name="scene"/> whose names begin with <paramref name="prefix"/>.</summary>
+    protected static List<SceneObject> LiveRootsOf(Scene scene, string prefix)
+    {
+        var roots = new List<SceneObject>();
+        scene.GetRootObjects(roots);
+        return [.. roots.Where(r => r.IsAlive() && r.Name.StartsWith(prefix, StringComparison.Ordinal))];
     }
 
     private static SceneObject MakeTemplate(int index)

@@ -40,9 +40,10 @@ public abstract class FrameworkFixture : IDisposable
     public void Dispose()
     {
         CleanUp();
-        foreach (var asset in _assets)
+        // Newest first: a module may still need those made before it (the bus configuration) while it goes.
+        for (var i = _assets.Count - 1; i >= 0; i--)
         {
-            EngineObject.DestroyNow(asset);
+            EngineObject.DestroyNow(_assets[i]);
         }
         Log.RemoveSink(Capture);
         GC.SuppressFinalize(this);
