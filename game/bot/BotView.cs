@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brevik.Engine.Frame;
-using Brevik.Engine.Objects;
 using Brevik.Engine.Physics;
 
 namespace Brevik.Game.Bot;

@@ -37,7 +37,7 @@ public sealed class LevelProgressBar : Behaviour
 
     protected override void OnFrame()
     {
-        if (sampler is null || !head.IsAlive() || _length <= 0f)
+        if (sampler is null || head is null || !head.SceneObject.IsAlive() || _length <= 0f)
         {
             return;
         }
