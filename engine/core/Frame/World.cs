@@ -27,7 +27,9 @@ namespace Brevik.Engine.Frame;
 /// <item>First-frame callbacks of behaviours enabled since the previous first-frame phase (a behaviour
 /// enabled later in a frame gets its first frame in the next one, before any per-frame call).</item>
 /// <item>Physics: as many fixed steps as scaled time asks (capped); per step the physics-step callbacks
-/// (the delta is the fixed step inside them), then the physics world steps and dispatches triggers.</item>
+/// (the delta is the fixed step inside them), then the physics world steps and dispatches triggers.
+/// Rigid bodies are simulated poses during the steps; after them their transforms show the pose
+/// interpolated between the last two steps, which is what the rest of the frame and drawing see.</item>
 /// <item>Per-frame callbacks.</item>
 /// <item>Tweens advance; particles simulate.</item>
 /// <item>Routines whose wait is over resume (after tweens, so a wait on a tween ends in the tween's frame).</item>
@@ -44,6 +46,7 @@ namespace Brevik.Engine.Frame;
 public sealed class World
 {
     private static World? _current;
+    private readonly PhysicsWorld _physics;
 
     public World(PlatformId platform = PlatformId.Linux)
     {
@@ -53,7 +56,8 @@ public sealed class World
         Routines = new RoutineScheduler(this);
         Scenes = new SceneDirector(this);
         Services.Add(new UiSystem());
-        Services.Add(new PhysicsWorld());
+        _physics = new PhysicsWorld();
+        Services.Add(_physics);
         Services.Add(new TweenService());
         Services.Add(new ParticleSimulation());
         Services.Add(new KeyValueStoreFlusher(this));
@@ -184,6 +188,10 @@ public sealed class World
         var steps = 0;
         while (Time.FixedTimeAccumulator >= step && steps < Time.MaxStepsPerFrame)
         {
+            if (steps == 0)
+            {
+                _physics.ShowSimulatedPoses();
+            }
             Time.FixedTimeAccumulator -= step;
             steps++;
             Time.Delta = step;
@@ -194,6 +202,7 @@ public sealed class World
         {
             Time.FixedTimeAccumulator = Math.Min(Time.FixedTimeAccumulator, step);
         }
+        _physics.ShowInterpolatedPoses((float)(Time.FixedTimeAccumulator / step));
         Time.RestoreFrameDelta();
     }
 

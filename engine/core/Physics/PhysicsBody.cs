@@ -27,6 +27,24 @@ internal sealed class PhysicsBody(JitterBody body, Transform transform, RigidBod
 
     public Quaternion WrittenRotation { get; set; }
 
+    /// <summary>The simulated pose before the last step: the start of the interpolation towards the body's pose.</summary>
+    public Vector3 PreviousPosition { get; set; }
+
+    public Quaternion PreviousRotation { get; set; }
+
+    /// <summary>True while the transform shows an interpolated pose rather than the simulated one.</summary>
+    public bool ShowsInterpolated { get; set; }
+
+    /// <summary>A rigid body that asks for interpolation and that the simulation moves.</summary>
+    public bool Interpolates => Component is { Interpolate: true } && Body.MotionType != Jitter2.Dynamics.MotionType.Static;
+
+    /// <summary>Makes the pose before the coming step the body's current pose.</summary>
+    public void RememberPose()
+    {
+        PreviousPosition = Body.Position;
+        PreviousRotation = Body.Orientation;
+    }
+
     /// <summary>Moves the body to the transform's pose; false when it was there already.</summary>
     public bool MoveToTransform()
     {
@@ -51,6 +69,9 @@ internal sealed class PhysicsBody(JitterBody body, Transform transform, RigidBod
         }
         WrittenPosition = Body.Position;
         WrittenRotation = Body.Orientation;
+        // A body put somewhere by code is there at once: nothing to interpolate from.
+        RememberPose();
+        ShowsInterpolated = false;
         return moved || turned;
     }
 }

@@ -109,6 +109,10 @@ public sealed class PhysicsWorld : IFrameService
         {
             _listeners[i].BeforeStep(stepTime);
         }
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].RememberPose();
+        }
         _jitter.Step(stepTime, multiThread: false);
         WriteBack();
         for (var i = 0; i < _listeners.Count; i++)
@@ -116,6 +120,57 @@ public sealed class PhysicsWorld : IFrameService
             _listeners[i].AfterStep(stepTime);
         }
         _triggers.Dispatch();
+    }
+
+    /// <summary>
+    /// Before the first step of a frame: the transforms of interpolated bodies go back to the simulated
+    /// pose, so physics-step callbacks and the step see it. A transform that code moved since is left
+    /// as it is, for the sync to move the body there.
+    /// </summary>
+    internal void ShowSimulatedPoses()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.ShowsInterpolated)
+            {
+                continue;
+            }
+            body.ShowsInterpolated = false;
+            if (body.Transform.Version == body.SyncedVersion)
+            {
+                body.Transform.SetPositionAndRotation(body.Body.Position, body.Body.Orientation);
+                body.SyncedVersion = body.Transform.Version;
+            }
+        }
+    }
+
+    /// <summary>
+    /// After the frame's steps: interpolated bodies show the pose <paramref name="fraction"/> of the way
+    /// from the pose before the last step to the simulated one, which trails the simulation by less
+    /// than a step and moves the same distance every frame at any frame rate.
+    /// </summary>
+    internal void ShowInterpolatedPoses(float fraction)
+    {
+        var t = Mathematics.MathUtil.Clamp01(fraction);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.Interpolates || body.Transform.Version != body.SyncedVersion)
+            {
+                continue;
+            }
+            Vector3 position = body.Body.Position;
+            Quaternion rotation = body.Body.Orientation;
+            var shown = Vector3.Lerp(body.PreviousPosition, position, t);
+            var turned = body.PreviousRotation == rotation ? rotation : Quaternion.Slerp(body.PreviousRotation, rotation, t);
+            if (shown != body.Transform.Position || turned != body.Transform.Rotation)
+            {
+                body.Transform.SetPositionAndRotation(shown, turned);
+            }
+            body.SyncedVersion = body.Transform.Version;
+            body.ShowsInterpolated = true;
+        }
     }
 
     internal void AddListener(IPhysicsStepListener listener) => _listeners.Add(listener);

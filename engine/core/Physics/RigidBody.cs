@@ -7,7 +7,8 @@ namespace Brevik.Engine.Physics;
 /// <summary>
 /// Makes its object a simulated body: dynamic (moved by velocity, gravity and contacts) or kinematic
 /// (moved only by the velocity set on it). The colliders of the same object move with it, and its
-/// pose is written back to the transform after every physics step.
+/// pose is written back to the transform after every physics step; between steps the transform shows
+/// the interpolated pose (see <see cref="Interpolate"/>).
 /// </summary>
 public sealed class RigidBody : Behaviour
 {
@@ -22,6 +23,9 @@ public sealed class RigidBody : Behaviour
 
     [Serialized]
     private FrozenAxes frozenAxes;
+
+    [Serialized]
+    private bool interpolate = true;
 
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -72,6 +76,17 @@ public sealed class RigidBody : Behaviour
             frozenAxes = value;
             ApplySettings();
         }
+    }
+
+    /// <summary>
+    /// Shows the pose interpolated between the last two physics steps to drawing, per-frame and
+    /// after-frame callbacks, so the object moves smoothly at any frame rate; physics-step callbacks
+    /// always see the simulated pose.
+    /// </summary>
+    public bool Interpolate
+    {
+        get => interpolate;
+        set => interpolate = value;
     }
 
     /// <summary>Linear velocity in world units per second.</summary>

@@ -69,6 +69,7 @@ public sealed class MeshColliderTests : IDisposable
 
         Assert.Null(_floor.AttachedRigidBody);
         Assert.InRange(body.Position.Y, 0.9f, 1f); // Jitter damps velocity slightly every step
-        Assert.Equal(5f - body.Position.Y, Down(2f)!.Value, 3);
+        // The surface follows the transform, which shows the body's interpolated pose.
+        Assert.Equal(5f - body.Transform.Position.Y, Down(2f)!.Value, 3);
     }
 }

@@ -24,7 +24,7 @@ public sealed class RigidBodyTests : IDisposable
 
         _fixture.Frames(150);
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
-        Assert.Equal(ball.Position, ball.Transform.Position);
+        Assert.True(Vector3.Distance(ball.Position, ball.Transform.Position) < 1e-4f);
     }
 
     [Fact]
@@ -37,7 +37,10 @@ public sealed class RigidBodyTests : IDisposable
 
         _fixture.Frames(50);
 
-        Assert.Equal(1f, block.Transform.Position.X, 2);
+        // The transform shows the pose interpolated between the last two steps: a frame as long as
+        // the step shows the one before the last.
+        Assert.Equal(1f, block.Position.X, 2);
+        Assert.Equal(0.98f, block.Transform.Position.X, 2);
         Assert.Equal(0.5f, block.Transform.Position.Y, 3);
     }
 
