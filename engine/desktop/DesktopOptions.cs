@@ -34,6 +34,9 @@ public sealed class DesktopOptions
     /// <summary>True passes raylib's information messages to the engine log too (it logs only warnings and errors otherwise).</summary>
     public bool VerboseNativeLog { get; init; }
 
+    /// <summary>Ask for 4× multisampling when the window opens (it costs about 45 % of the frame under software rendering).</summary>
+    public bool Antialiasing { get; init; }
+
     /// <summary>Start with the debug overlay shown (F3 toggles it).</summary>
     public bool ShowOverlay { get; init; }
 }

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Brevik.Engine.Desktop;
 
-/// <summary>The small GLSL 330 shader of every mesh: texture × material colour × vertex colour, lit by one directional light (diffuse and specular) and an ambient colour.</summary>
+/// <summary>The small GLSL 330 shader of every mesh: texture × material colour × vertex colour, lit by one directional light (diffuse and specular) and an ambient colour, fading into the camera's fog with distance.</summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -41,6 +41,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
@@ -52,7 +54,9 @@ internal sealed class LitShader : IDisposable
             vec3 toLight = normalize(-lightDirection);
             float diffuse = max(dot(n, toLight), 0.0);
             float specular = diffuse > 0.0 ? pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.3 : 0.0;
-            finalColor = vec4(base.rgb * (ambientColor + lightColor * diffuse) + lightColor * specular, base.a);
+            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * specular;
+            float fog = fogRange.y > fogRange.x ? clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
@@ -60,6 +64,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightColor;
     private readonly int _ambientColor;
     private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
 
     public LitShader()
     {
@@ -68,6 +74,8 @@ internal sealed class LitShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
     }
 
     public Shader Shader { get; }
@@ -81,6 +89,13 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Fog from <paramref name="start"/> to <paramref name="end"/> units from the viewer; end at or below start turns it off.</summary>
+    public void SetFog(Vector3 color, float start, float end)
+    {
+        Raylib.SetShaderValue(Shader, _fogColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(start, end), ShaderUniformDataType.Vec2);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -67,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceGlFront);
         var registry = world.Services.Get<RenderRegistry>();
         SetLighting(registry, camera.Transform.Position);
+        _shader.SetFog(new Vector3(camera.fogColor.R, camera.fogColor.G, camera.fogColor.B), camera.fogStart, camera.fogEnd);
         DrawMeshes(world, registry.MeshDisplays, camera.Transform.Position);
         overlay.Draw3D();
         Rlgl.DrawRenderBatchActive();

@@ -37,7 +37,7 @@ internal sealed class WindowMode : IDisposable
     {
         var size = options.WindowSize ?? StoredSize();
         var mode = new WindowMode(Math.Max(1, size.Width), Math.Max(1, size.Height), options.WindowSize);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(options.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(mode._windowedWidth, mode._windowedHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {

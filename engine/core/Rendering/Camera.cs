@@ -30,6 +30,15 @@ public sealed class Camera : Behaviour
     /// <summary>What the frame is cleared to before drawing.</summary>
     public Color clearColor = new(0.45f, 0.65f, 0.85f);
 
+    /// <summary>Lit surfaces fade into this colour between <see cref="fogStart"/> and <see cref="fogEnd"/>; the clear colour hides the far edge.</summary>
+    public Color fogColor = new(0.45f, 0.65f, 0.85f);
+
+    /// <summary>Distance from the camera where the fog begins.</summary>
+    public float fogStart;
+
+    /// <summary>Distance where surfaces are all fog; at or below <see cref="fogStart"/> there is no fog.</summary>
+    public float fogEnd;
+
     /// <summary>The first enabled camera tagged <see cref="MainCameraTag"/> in the current world, or null.</summary>
     public static Camera? Main
     {
