@@ -38,10 +38,11 @@ public sealed class BeadCounter : Behaviour
     /// <summary>True while the label is pulsing.</summary>
     public bool IsPulsing => _pulseLeft > 0f;
 
-    protected override void OnCreated()
+    protected override System.Collections.IEnumerator? OnFirstFrame()
     {
         _baseFontSize = label?.fontSize ?? 0f;
         Show();
+        return null;
     }
 
     protected override void OnEnabled()
