@@ -1,17 +1,17 @@
 using System.Reflection;
+using Brevik.Engine.Objects;
 
 namespace Brevik.Engine.Content;
 
 /// <summary>
-/// The allow-list of types content files may name: types of our own assemblies (assembly names
-/// starting with "Brevik", "NimbrelSpline" or "Quillet") and closed generics built from them and
-/// a few primitives. A file can never make the loader create any other .NET type. A type is named
-/// by its simple name (Name or Name&lt;Arg&gt;), or by its full name where the simple name is shared.
+/// The allow-list of types content files may name: the content types (components, assets,
+/// [Serializable] value records and enums) of assemblies marked with
+/// <see cref="ContentAssemblyAttribute"/>, and closed generics built from them and a few primitives.
+/// A file can never make the loader create any other .NET type. A type is named by its simple name
+/// (Name or Name&lt;Arg&gt;), or by its full name where two content types share the simple name.
 /// </summary>
 public static class ContentTypes
 {
-    private static readonly string[] AssemblyPrefixes = ["Brevik", "NimbrelSpline", "Quillet"];
-
     private static readonly Dictionary<string, Type> Primitives = new(StringComparer.Ordinal)
     {
         ["int"] = typeof(int), ["Int32"] = typeof(int),
@@ -23,17 +23,17 @@ public static class ContentTypes
     private static readonly Lock Gate = new();
     private static readonly HashSet<string> IndexedAssemblies = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, List<Type>> ByName = new(StringComparer.Ordinal);
-    private static bool _walkedReferences;
+    private static bool _loadedShippedAssemblies;
 
     /// <summary>True for the assemblies whose types content may use.</summary>
-    public static bool IsOurAssembly(Assembly assembly) => IsOurName(assembly.GetName().Name ?? "");
+    public static bool IsContentAssembly(Assembly assembly) => assembly.IsDefined(typeof(ContentAssemblyAttribute), inherit: false);
 
-    /// <summary>True for types of our assemblies and closed generics made of them (and primitives).</summary>
+    /// <summary>True for types of content assemblies and closed generics made of them (and primitives).</summary>
     public static bool IsAllowed(Type type)
     {
         if (type.IsGenericType && !type.IsGenericTypeDefinition)
         {
-            if (!IsOurAssembly(type.Assembly))
+            if (!IsContentAssembly(type.Assembly))
             {
                 return false;
             }
@@ -46,7 +46,7 @@ public static class ContentTypes
             }
             return true;
         }
-        return !type.IsGenericTypeDefinition && IsOurAssembly(type.Assembly);
+        return !type.IsGenericTypeDefinition && IsContentAssembly(type.Assembly);
     }
 
     /// <summary>Finds the type a file names; null with <paramref name="problem"/> saying why when there is none.</summary>
@@ -140,7 +140,7 @@ public static class ContentTypes
             }
             if (candidates is null)
             {
-                problem = "unknown type '" + written + "' (content may use only the component, asset and value types of our assemblies)";
+                problem = "unknown type '" + written + "' (content may use only the components, assets, value records and enums of the content assemblies)";
                 return null;
             }
             if (candidates.Count > 1)
@@ -151,7 +151,8 @@ public static class ContentTypes
                     names.Add(FullName(candidate));
                 }
                 names.Sort(StringComparer.Ordinal);
-                problem = "the type name '" + written + "' is ambiguous: write one of " + string.Join(", ", names);
+                problem = "the type name '" + written + "' is ambiguous: it names both " + string.Join(" and ", names)
+                    + "; write the full name, such as '" + names[0] + "'";
                 return null;
             }
             problem = "";
@@ -161,56 +162,37 @@ public static class ContentTypes
 
     private static List<Type>? Lookup(string name)
     {
-        if (!_walkedReferences)
+        if (!_loadedShippedAssemblies)
         {
-            _walkedReferences = true;
-            LoadReferencedAssemblies();
+            _loadedShippedAssemblies = true;
+            LoadShippedContentAssemblies();
             IndexLoadedAssemblies();
         }
         return ByName.TryGetValue(name, out var list) ? list : null;
     }
 
-    // Our assemblies shipped with the program or referenced by it but not loaded yet still belong in
-    // the list: the compiler drops a reference that no code uses, so the program folder is read too.
-    private static void LoadReferencedAssemblies()
+    // A content assembly shipped with the program belongs in the index even when no code loads it
+    // (the compiler drops a reference that no code uses), so the program folder is read too.
+    private static void LoadShippedContentAssemblies()
     {
-        var pending = new Stack<Assembly>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            pending.Push(assembly);
-        }
-        if (Assembly.GetEntryAssembly() is { } entry)
-        {
-            pending.Push(entry);
-        }
         foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
         {
-            TryLoad(new AssemblyName(Path.GetFileNameWithoutExtension(file)), seen, pending);
-        }
-        while (pending.Count > 0)
-        {
-            foreach (var reference in pending.Pop().GetReferencedAssemblies())
+            if (ShippedAssembly.IsContentAssembly(file))
             {
-                TryLoad(reference, seen, pending);
+                TryLoad(file);
             }
         }
     }
 
-    private static void TryLoad(AssemblyName reference, HashSet<string> seen, Stack<Assembly> pending)
+    private static void TryLoad(string file)
     {
-        var name = reference.Name ?? "";
-        if (!seen.Add(name) || !IsOurName(name))
-        {
-            return;
-        }
         try
         {
-            pending.Push(Assembly.Load(reference));
+            Assembly.Load(AssemblyName.GetAssemblyName(file));
         }
         catch (IOException)
         {
-            // An assembly that is not shipped cannot hold content types.
+            // Not loadable beside the program: it holds no types this run can use.
         }
         catch (BadImageFormatException)
         {
@@ -218,36 +200,37 @@ public static class ContentTypes
         }
     }
 
-    private static bool IsOurName(string name)
-    {
-        foreach (var prefix in AssemblyPrefixes)
-        {
-            if (name.StartsWith(prefix, StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     private static void IndexLoadedAssemblies()
     {
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic || !IsOurAssembly(assembly) || !IndexedAssemblies.Add(assembly.FullName ?? ""))
+            if (assembly.IsDynamic || !IsContentAssembly(assembly) || !IndexedAssemblies.Add(assembly.FullName ?? ""))
             {
                 continue;
             }
             foreach (var type in TypesOf(assembly))
             {
-                if (type.Name.Contains('<', StringComparison.Ordinal))
+                if (IsContentType(type))
                 {
-                    continue;
+                    Add(type.Name, type);
+                    Add(FullName(type), type);
                 }
-                Add(type.Name, type);
-                Add(FullName(type), type);
             }
         }
+    }
+
+    /// <summary>What a file may name: components, assets, value records and enums.</summary>
+    private static bool IsContentType(Type type)
+    {
+        if (type.Name.Contains('<', StringComparison.Ordinal))
+        {
+            return false;
+        }
+        if (type.IsEnum || SerializedFields.IsValueRecord(type))
+        {
+            return true;
+        }
+        return typeof(Component).IsAssignableFrom(type) || typeof(Asset).IsAssignableFrom(type);
     }
 
     private static void Add(string name, Type type)

@@ -20,7 +20,9 @@ public sealed class BadContentTests
     {
         { "Main.asset.yaml", Asset + "count: 1\n  speed: 2\n", 3, "", "YAML syntax error: " },
         { "Main.asset.yaml", Asset + "count: 1\ncount: 2\n", 3, "", "YAML syntax error: " },
-        { "Main.asset.yaml", "type: ProbeAset\n", 1, "type", "unknown type 'ProbeAset' (content may use only the component, asset and value types of our assemblies)" },
+        { "Main.asset.yaml", "type: ProbeAset\n", 1, "type", "unknown type 'ProbeAset' (content may use only the components, assets, value records and enums of the content assemblies)" },
+        { "Main.asset.yaml", "type: ContentFolder\n", 1, "type", "unknown type 'ContentFolder'" },
+        { "Main.asset.yaml", "type: FieldReader\n", 1, "type", "unknown type 'FieldReader'" },
         { "Main.asset.yaml", "type: System.Version\n", 1, "type", "unknown type 'System.Version'" },
         { "Main.asset.yaml", "type: ProbeRecord\n", 1, "type", "expected an asset type, found ProbeRecord" },
         { "Main.asset.yaml", "count: 1\n", 1, "", "expected a 'type:' line naming the asset type" },

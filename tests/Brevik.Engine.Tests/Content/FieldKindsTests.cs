@@ -101,18 +101,21 @@ public sealed class FieldKindsTests
     }
 
     [Fact]
-    public void A_simple_name_two_types_share_must_be_written_in_full()
+    public void A_simple_name_two_types_share_is_refused_in_the_file_that_uses_it_and_the_full_name_loads()
     {
         using var content = new ContentFolder(
-            ("Short.asset.yaml", "type: ProbeTwin\n"),
-            ("Full.asset.yaml", "type: Brevik.Engine.Tests.Content.TwinB.ProbeTwin\nb: 2\n"));
+            ("Short.asset.yaml", "# the short name\ntype: ProbeTwin\n"),
+            ("Full.asset.yaml", "type: Brevik.Engine.Tests.Content.TwinB.ProbeTwin\nb: 2\n"),
+            ("Other.asset.yaml", "type: ProbeAsset\ncount: 3\n"));
 
         var error = Assert.Throws<Brevik.Engine.Content.ContentException>(() => content.Library.LoadAsset<Objects.Asset>("Short.asset.yaml"));
 
+        Assert.Equal(("Short.asset.yaml", 2), (error.File, error.Line));
         Assert.Equal(
-            "the type name 'ProbeTwin' is ambiguous: write one of Brevik.Engine.Tests.Content.TwinA.ProbeTwin, Brevik.Engine.Tests.Content.TwinB.ProbeTwin",
+            "the type name 'ProbeTwin' is ambiguous: it names both Brevik.Engine.Tests.Content.TwinA.ProbeTwin and Brevik.Engine.Tests.Content.TwinB.ProbeTwin; write the full name, such as 'Brevik.Engine.Tests.Content.TwinA.ProbeTwin'",
             error.Problem);
         Assert.Equal(2, content.Library.LoadAsset<TwinB.ProbeTwin>("Full.asset.yaml").b);
+        Assert.Equal(3, content.Library.LoadAsset<ProbeAsset>("Other.asset.yaml").count);
     }
 
     [Fact]
