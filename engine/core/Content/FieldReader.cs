@@ -1,24 +1,18 @@
 using System.Globalization;
-using System.Numerics;
 using System.Reflection;
-using Brevik.Engine.Mathematics;
 using Brevik.Engine.Objects;
 using YamlDotNet.RepresentationModel;
 
 namespace Brevik.Engine.Content;
 
 /// <summary>
-/// Reads authored field values of one file, by the field's declared type: numbers, bools, texts,
-/// enums by name, vectors, rotations, colours, arrays, lists, dictionaries, value records, scene
-/// references, serialized events and references to objects, assets and templates. Every problem
-/// is a <see cref="ContentException"/> that points at the node.
+/// Reads authored field values of one file, by the field's declared type: the exact types that have a
+/// <see cref="ContentValueReaders">value reader</see> (numbers, texts, vectors, colours…), then by kind:
+/// enums by name, arrays, lists, dictionaries, value records, serialized events and references to
+/// objects, assets and templates. Every problem is a <see cref="ContentException"/> that points at the node.
 /// </summary>
 internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectTable? objects)
 {
-    private static readonly string[] Xy = ["x", "y"];
-    private static readonly string[] Xyz = ["x", "y", "z"];
-    private static readonly string[] Xyzw = ["x", "y", "z", "w"];
-
     /// <summary>Sets the fields of <paramref name="target"/> named by the keys of <paramref name="map"/>, except <paramref name="skipKey"/>.</summary>
     public void BindFields(object target, YamlMappingNode map, string owner, string? skipKey)
     {
@@ -49,58 +43,13 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
         {
             return Yaml.IsNull(node) ? null : Read(underlying, node, field, range);
         }
-        if (type == typeof(string))
+        if (ContentValueReaders.Find(type) is { } reader)
         {
-            return ReadText(node, field);
-        }
-        if (type == typeof(bool))
-        {
-            return Scalar(node, field, "true or false") switch
-            {
-                "true" or "True" or "TRUE" => true,
-                "false" or "False" or "FALSE" => false,
-                _ => throw file.Error(node, field, "expected true or false, found " + Yaml.Describe(node)),
-            };
-        }
-        if (type == typeof(char))
-        {
-            var text = Scalar(node, field, "one character");
-            return text.Length == 1 ? text[0] : throw file.Error(node, field, "expected one character, found " + Yaml.Describe(node));
+            return reader(new ContentValue(this, node, field, range));
         }
         if (type.IsEnum)
         {
             return ReadEnum(type, node, field);
-        }
-        if (IsNumber(type))
-        {
-            return ReadNumber(type, node, field, range);
-        }
-        if (type == typeof(Vector2))
-        {
-            var v = ReadFloats(node, field, Xy, "[x, y]");
-            return new Vector2(v[0], v[1]);
-        }
-        if (type == typeof(Vector3))
-        {
-            var v = ReadFloats(node, field, Xyz, "[x, y, z]");
-            return new Vector3(v[0], v[1], v[2]);
-        }
-        if (type == typeof(Vector4))
-        {
-            var v = ReadFloats(node, field, Xyzw, "[x, y, z, w]");
-            return new Vector4(v[0], v[1], v[2], v[3]);
-        }
-        if (type == typeof(Quaternion))
-        {
-            return ReadRotation(node, field);
-        }
-        if (type == typeof(Color))
-        {
-            return ReadColor(node, field);
-        }
-        if (type == typeof(SceneReference))
-        {
-            return ReadSceneReference(node, field);
         }
         if (typeof(SerializedEventBase).IsAssignableFrom(type) && !type.IsAbstract)
         {
@@ -173,17 +122,12 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
         return "the fields " + string.Join(", ", names);
     }
 
-    private string Scalar(YamlNode node, string field, string expected) =>
+    internal ContentFile File => file;
+
+    internal string Scalar(YamlNode node, string field, string expected) =>
         node is YamlScalarNode scalar && !Yaml.IsNull(scalar)
             ? scalar.Value ?? ""
             : throw file.Error(node, field, "expected " + expected + ", found " + Yaml.Describe(node));
-
-    private string? ReadText(YamlNode node, string field) => node switch
-    {
-        YamlScalarNode { Value: "~" or "null" } scalar when Yaml.IsNull(scalar) => null,
-        YamlScalarNode scalar => scalar.Value ?? "",
-        _ => throw file.Error(node, field, "expected a text, found " + Yaml.Describe(node)),
-    };
 
     private object ReadEnum(Type type, YamlNode node, string field)
     {
@@ -213,147 +157,6 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
             bits |= System.Convert.ToInt64(Enum.Parse(type, name), CultureInfo.InvariantCulture);
         }
         return Enum.ToObject(type, bits);
-    }
-
-    private static bool IsNumber(Type type) => IsWholeNumber(type) || type == typeof(float) || type == typeof(double);
-
-    private static bool IsWholeNumber(Type type) =>
-        type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte)
-        || type == typeof(sbyte) || type == typeof(ushort) || type == typeof(uint) || type == typeof(ulong);
-
-    private object ReadNumber(Type type, YamlNode node, string field, RangeAttribute? range)
-    {
-        var expected = range is null ? "a number" : "a number from " + Format(range.Min) + " to " + Format(range.Max);
-        var text = Scalar(node, field, expected);
-        double value;
-        object result;
-        if (IsWholeNumber(type))
-        {
-            if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
-            {
-                throw file.Error(node, field, "expected a whole " + expected[2..] + ", found " + Yaml.Describe(node));
-            }
-            try
-            {
-                result = System.Convert.ChangeType(whole, type, CultureInfo.InvariantCulture);
-            }
-            catch (OverflowException)
-            {
-                throw file.Error(node, field, "expected a whole number that fits a " + TypeDisplay.Of(type) + ", found " + Yaml.Describe(node));
-            }
-            value = whole;
-        }
-        else
-        {
-            if (!TryParseFloat(text, out value) || (type == typeof(float) && double.IsFinite(value) && !float.IsFinite((float)value)))
-            {
-                throw file.Error(node, field, "expected " + expected + ", found " + Yaml.Describe(node));
-            }
-            result = type == typeof(float) ? (object)(float)value : value;
-        }
-        if (range is not null && !range.Contains(value))
-        {
-            throw file.Error(node, field, "expected " + expected + ", found " + text);
-        }
-        return result;
-    }
-
-    private static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static bool TryParseFloat(string text, out double value)
-    {
-        switch (text)
-        {
-            case ".inf" or ".Inf" or ".INF" or "+.inf":
-                value = double.PositiveInfinity;
-                return true;
-            case "-.inf" or "-.Inf" or "-.INF":
-                value = double.NegativeInfinity;
-                return true;
-            case ".nan" or ".NaN" or ".NAN":
-                value = double.NaN;
-                return true;
-        }
-        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
-    }
-
-    private float ReadFloat(YamlNode node, string field) => (float)ReadNumber(typeof(float), node, field, null);
-
-    /// <summary>A vector as a list of all its components, or a map of some of them (the others 0).</summary>
-    private float[] ReadFloats(YamlNode node, string field, string[] names, string expected)
-    {
-        var values = new float[names.Length];
-        switch (node)
-        {
-            case YamlSequenceNode sequence when sequence.Children.Count == names.Length:
-                for (var i = 0; i < names.Length; i++)
-                {
-                    values[i] = ReadFloat(sequence[i], field + "[" + i + "]");
-                }
-                return values;
-            case YamlMappingNode map:
-                foreach (var (key, value) in map.Children)
-                {
-                    var index = Array.IndexOf(names, Yaml.KeyText(key));
-                    if (index < 0)
-                    {
-                        throw file.Error(key, field, "expected one of the keys " + string.Join(", ", names) + ", found " + Yaml.Describe(key));
-                    }
-                    values[index] = ReadFloat(value, field + "." + names[index]);
-                }
-                return values;
-            default:
-                throw file.Error(node, field, "expected " + expected + " or a map of " + string.Join(", ", names) + ", found " + Describe(node));
-        }
-    }
-
-    private static string Describe(YamlNode node) =>
-        node is YamlSequenceNode sequence ? "a list of " + sequence.Children.Count : Yaml.Describe(node);
-
-    /// <summary>[x, y, z] Euler degrees (z, then x, then y), { euler: [x, y, z] }, or a quaternion [x, y, z, w].</summary>
-    private Quaternion ReadRotation(YamlNode node, string field)
-    {
-        if (node is YamlSequenceNode { Children.Count: 4 } sequence)
-        {
-            var q = new Quaternion(ReadFloat(sequence[0], field + "[0]"), ReadFloat(sequence[1], field + "[1]"),
-                ReadFloat(sequence[2], field + "[2]"), ReadFloat(sequence[3], field + "[3]"));
-            return q.LengthSquared() > 1e-12f
-                ? Quaternion.Normalize(q)
-                : throw file.Error(node, field, "expected a rotation, found the zero quaternion");
-        }
-        if (node is YamlMappingNode { Children.Count: 1 } map && Yaml.Get(map, "euler") is { } euler)
-        {
-            node = euler;
-        }
-        if (node is YamlSequenceNode { Children.Count: 3 } angles)
-        {
-            return MathUtil.Euler(ReadFloat(angles[0], field + "[0]"), ReadFloat(angles[1], field + "[1]"), ReadFloat(angles[2], field + "[2]"));
-        }
-        throw file.Error(node, field, "expected Euler degrees [x, y, z], { euler: [x, y, z] } or a quaternion [x, y, z, w], found " + Describe(node));
-    }
-
-    private Color ReadColor(YamlNode node, string field)
-    {
-        if (node is YamlScalarNode scalar && Color.TryParseHex(scalar.Value ?? "", out var color))
-        {
-            return color;
-        }
-        if (node is YamlSequenceNode { Children.Count: 3 or 4 } sequence)
-        {
-            return new Color(ReadFloat(sequence[0], field + "[0]"), ReadFloat(sequence[1], field + "[1]"), ReadFloat(sequence[2], field + "[2]"),
-                sequence.Children.Count == 4 ? ReadFloat(sequence[3], field + "[3]") : 1f);
-        }
-        throw file.Error(node, field, "expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a], found " + Describe(node));
-    }
-
-    private SceneReference ReadSceneReference(YamlNode node, string field)
-    {
-        if (Yaml.IsNull(node))
-        {
-            return default;
-        }
-        var path = ExistingFile(Scalar(node, field, "a scene path"), node, field, ContentLibrary.SceneExtension);
-        return new SceneReference(path);
     }
 
     private List<object?> ReadItems(Type elementType, YamlNode node, string field, RangeAttribute? range)
@@ -527,7 +330,7 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
     };
 
     /// <summary>A normalized path to a file that exists inside the content root (with <paramref name="extension"/> when given).</summary>
-    private string ExistingFile(string path, YamlNode node, string field, string? extension) =>
+    internal string ExistingFile(string path, YamlNode node, string field, string? extension) =>
         session.Library.CheckFile(path, extension, out var problem) ?? throw file.Error(node, field, problem);
 
     /// <summary>A list of targets: { target: { ref: id/Component } (or ref: id/Component), method: Name, argument: value }.</summary>

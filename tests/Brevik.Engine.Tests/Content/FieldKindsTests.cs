@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Mathematics;
 using Brevik.Engine.Platform;
 
@@ -116,6 +117,28 @@ public sealed class FieldKindsTests
             error.Problem);
         Assert.Equal(2, content.Library.LoadAsset<TwinB.ProbeTwin>("Full.asset.yaml").b);
         Assert.Equal(3, content.Library.LoadAsset<ProbeAsset>("Other.asset.yaml").count);
+    }
+
+    [Fact]
+    public void A_value_type_registered_from_code_reads_in_fields_and_lists_with_its_own_errors()
+    {
+        ContentValueReaders.Register(static value =>
+        {
+            var parts = value.Scalar("min..max").Split("..");
+            return parts.Length == 2 && int.TryParse(parts[0], out var min) && int.TryParse(parts[1], out var max)
+                ? new ProbeSpan(min, max)
+                : throw value.Error("expected min..max, found '" + value.Scalar("min..max") + "'");
+        });
+        using var content = new ContentFolder(
+            ("Good.asset.yaml", "type: ProbeSpanAsset\nspan: 1..3\nspans: [0..1, 2..5]\n"),
+            ("Bad.asset.yaml", "type: ProbeSpanAsset\nspans:\n  - 0..1\n  - 7\n"));
+
+        var good = content.Library.LoadAsset<ProbeSpanAsset>("Good.asset.yaml");
+        var error = Assert.Throws<ContentException>(() => content.Library.LoadAsset<ProbeSpanAsset>("Bad.asset.yaml"));
+
+        Assert.Equal(new ProbeSpan(1, 3), good.span);
+        Assert.Equal([new ProbeSpan(0, 1), new ProbeSpan(2, 5)], good.spans);
+        Assert.Equal((4, "ProbeSpanAsset.spans[1]", "expected min..max, found '7'"), (error.Line, error.Field, error.Problem));
     }
 
     [Fact]

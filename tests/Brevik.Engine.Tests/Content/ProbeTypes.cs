@@ -155,3 +155,12 @@ public sealed class ProbeMarker : Component
 {
     public int mark;
 }
+
+/// <summary>A value type the engine has no reader for; a test registers one ("min..max").</summary>
+public readonly record struct ProbeSpan(int Min, int Max);
+
+public sealed class ProbeSpanAsset : Asset
+{
+    public ProbeSpan span;
+    public List<ProbeSpan> spans = [];
+}
