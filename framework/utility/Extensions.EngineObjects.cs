@@ -33,8 +33,12 @@ public static partial class Extensions
     /// <summary>Starts <paramref name="routine"/> hosted by <paramref name="host"/>.</summary>
     public static Routine StartRoutineIn(this IEnumerator routine, Behaviour host) => host.StartRoutine(routine);
 
-    /// <summary>Starts the routine on the global surrogate, which survives scene loads; nothing starts once quitting has begun.</summary>
-    public static Routine? StartRoutineInGlobalSurrogate(this IEnumerator routine) => GlobalBehaviourSurrogate.Instance?.StartRoutine(routine);
+    /// <summary>
+    /// Starts the routine on the global surrogate, which survives scene loads; once quitting has begun
+    /// nothing starts and the handle is the default one (no routine).
+    /// </summary>
+    public static Routine StartRoutineInGlobalSurrogate(this IEnumerator routine) =>
+        GlobalBehaviourSurrogate.Instance is { } surrogate ? surrogate.StartRoutine(routine) : default;
 
     /// <summary>Starts the routine on the active scene's surrogate; it ends with that scene.</summary>
     public static Routine StartRoutineInSceneSurrogate(this IEnumerator routine) => SceneBehaviourSurrogate.Instance.StartRoutine(routine);

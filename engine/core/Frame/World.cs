@@ -43,7 +43,7 @@ namespace Brevik.Engine.Frame;
 /// world, in this order, each at its <see cref="ServicePlace"/>; game systems join through
 /// <see cref="Services"/> at places of their own.
 /// </summary>
-public sealed class World
+public sealed class World : IRoutineHost
 {
     private static World? _current;
     private readonly PhysicsWorld _physics;
@@ -82,6 +82,12 @@ public sealed class World
 
     public RoutineScheduler Routines { get; }
 
+    bool IRoutineHost.IsRoutineHostAlive => !Application.IsQuitting;
+
+    string IRoutineHost.RoutineHostName => "the world";
+
+    HostedRoutines IRoutineHost.HostedRoutines { get; } = new();
+
     public SceneDirector Scenes { get; }
 
     /// <summary>Every per-world service, engine and game, by type.</summary>
@@ -114,6 +120,12 @@ public sealed class World
         Transform { SceneObject.World: { } world } => world,
         _ => _current,
     };
+
+    /// <summary>
+    /// Starts a routine hosted by the world itself: no object's end stops it, only <see cref="Shutdown"/>.
+    /// Its first step runs before this call returns.
+    /// </summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => Routines.Start(routine, this);
 
     /// <summary>Makes this world the one static helpers act on.</summary>
     public void MakeCurrent() => _current = this;
@@ -158,6 +170,7 @@ public sealed class World
         }
         DestroyRoots(Scenes.KeptScene);
         Lifecycle.RunDeferredDestructions();
+        Routines.StopAllHostedBy(this);
         foreach (var service in Services.Walk)
         {
             try

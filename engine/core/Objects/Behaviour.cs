@@ -10,12 +10,12 @@ namespace Brevik.Engine.Objects;
 /// creation → enable → first frame → (physics step, triggers, per frame, after frame)… → disable → destroy.
 /// Enable and disable fire on every change of "enabled and active in hierarchy".
 /// </summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : Component, IRoutineHost
 {
     [Serialized]
     private bool enabled = true;
 
-    internal List<Routine>? HostedRoutines;
+    private HostedRoutines? _hostedRoutines;
 
     /// <summary>The component's own flag; callbacks also need the object active in the hierarchy.</summary>
     public bool Enabled
@@ -44,6 +44,17 @@ public abstract class Behaviour : Component
     internal bool IsPendingFirstFrame { get; set; }
 
     internal int PhaseMembership { get; set; }
+
+    /// <summary>True while a routine runs on this component.</summary>
+    internal bool HostsRoutines => _hostedRoutines is { Count: > 0 };
+
+    RoutineScheduler IRoutineHost.Routines => World.Routines;
+
+    bool IRoutineHost.IsRoutineHostAlive => this.IsAlive();
+
+    string IRoutineHost.RoutineHostName => GetType().Name + " on '" + SceneObject.Name + "'";
+
+    HostedRoutines IRoutineHost.HostedRoutines => _hostedRoutines ??= new HostedRoutines();
 
     /// <summary>Runs each time the component becomes enabled and active in the hierarchy.</summary>
     protected virtual void OnEnabled()
@@ -115,9 +126,10 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(routine, this);
 
-    public void StopRoutine(Routine? routine)
+    /// <summary>Stops <paramref name="routine"/> if it runs on this component.</summary>
+    public void StopRoutine(Routine routine)
     {
-        if (routine is not null && routine.Host == this)
+        if (ReferenceEquals(routine.Host, this))
         {
             World.Routines.Stop(routine);
         }

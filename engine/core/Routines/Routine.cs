@@ -1,53 +1,49 @@
-using System.Collections;
-using Brevik.Engine.Objects;
-
 namespace Brevik.Engine.Routines;
 
 /// <summary>
-/// A running routine: an iterator stepped by the world's <see cref="RoutineScheduler"/>, hosted by
-/// a component. Yield it from another routine to wait for its end.
+/// A handle of a routine started on a host: ask how it stands, stop it, or yield it from another
+/// routine to wait for its end. Routine records are pooled; a handle stays valid after its record is
+/// reused (each start gets a new version) and tells how its routine ended for the next 32 runs of
+/// that record, then <see cref="RoutineStatus.Unknown"/>. The default handle is no routine.
 /// </summary>
-public sealed class Routine
+public readonly struct Routine : IEquatable<Routine>
 {
-    internal Routine(IEnumerator body, Behaviour host)
+    private readonly RoutineRecord? _record;
+    private readonly int _version;
+
+    internal Routine(RoutineRecord record, int version)
     {
-        Body = body;
-        Host = host;
+        _record = record;
+        _version = version;
     }
 
-    /// <summary>The component whose destruction ends this routine.</summary>
-    public Behaviour Host { get; }
+    public RoutineStatus Status => _record?.StatusOf(_version) ?? RoutineStatus.Unknown;
+
+    /// <summary>The host whose end ends this routine; null once the record serves another routine.</summary>
+    public IRoutineHost? Host => _record is not null && _record.Version == _version ? _record.Host : null;
 
     /// <summary>True once the routine has run to its end.</summary>
-    public bool IsCompleted { get; internal set; }
+    public bool IsCompleted => Status == RoutineStatus.Completed;
 
     /// <summary>True when a step threw; its waiters are never resumed.</summary>
-    public bool IsFaulted { get; internal set; }
+    public bool IsFaulted => Status == RoutineStatus.Faulted;
 
-    /// <summary>True when stopped, or ended with its host.</summary>
-    public bool IsStopped { get; internal set; }
+    /// <summary>True when stopped, ended with its host, or never started because its host was gone.</summary>
+    public bool IsStopped => Status == RoutineStatus.Stopped;
 
-    /// <summary>False once completed, faulted or stopped.</summary>
-    public bool IsRunning => !IsCompleted && !IsFaulted && !IsStopped;
+    public bool IsRunning => Status == RoutineStatus.Running;
 
-    internal IEnumerator Body { get; }
+    internal RoutineRecord? Record => _record;
 
-    /// <summary>What the routine waits for; with neither set, the next frame.</summary>
-    internal RoutineWait? Wait { get; set; }
+    internal int Version => _version;
 
-    internal IAwaitableOperation? Operation { get; set; }
+    public bool Equals(Routine other) => _record == other._record && _version == other._version;
 
-    /// <summary>Started by a parent routine that yielded its iterator; stopping the parent stops it.</summary>
-    internal bool IsNested { get; init; }
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
 
-    /// <summary>The frame in which the routine last yielded.</summary>
-    internal long YieldFrame { get; set; }
+    public override int GetHashCode() => HashCode.Combine(_record, _version);
 
-    /// <summary>Routines resumed when this one completes.</summary>
-    internal List<Routine>? Waiters { get; set; }
+    public static bool operator ==(Routine left, Routine right) => left.Equals(right);
 
-    /// <summary>The routine this one is waiting on, if any.</summary>
-    internal Routine? WaitingOn { get; set; }
-
-    internal bool IsScheduled { get; set; }
+    public static bool operator !=(Routine left, Routine right) => !left.Equals(right);
 }

@@ -5,11 +5,10 @@ namespace Brevik.Engine.Routines;
 /// <summary>Waits for a span of unscaled time, ignoring the time scale.</summary>
 public sealed class WaitForRealSeconds(float seconds) : RoutineWait
 {
-    private double _end;
-
     public float Seconds { get; } = seconds;
 
-    public override void Begin(World world) => _end = world.Time.UnscaledTime + Seconds;
+    /// <summary>The deadline in unscaled time.</summary>
+    public override double Begin(World world) => world.Time.UnscaledTime + Seconds;
 
-    public override bool IsOver(World world) => world.Time.UnscaledTime >= _end;
+    public override bool IsOver(World world, double mark) => world.Time.UnscaledTime >= mark;
 }

@@ -5,5 +5,5 @@ namespace Brevik.Engine.Routines;
 /// <summary>Waits while a condition, polled once per frame, holds.</summary>
 public sealed class WaitWhile(Func<bool> condition) : RoutineWait
 {
-    public override bool IsOver(World world) => !condition();
+    public override bool IsOver(World world, double mark) => !condition();
 }

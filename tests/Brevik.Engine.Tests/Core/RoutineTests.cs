@@ -153,6 +153,156 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(2, host.Steps);
     }
 
+    [Fact]
+    public void Records_are_reused_and_old_handles_keep_their_outcome_without_touching_the_new_run()
+    {
+        var first = _host.StartRoutine(Steps("a"));
+        var second = _host.StartRoutine(Steps("b", "b2"));
+
+        Assert.Same(first.Record, second.Record);
+        Assert.NotEqual(first, second);
+        Assert.True(first.IsCompleted);
+        Assert.False(first.IsRunning);
+        Assert.Null(first.Host);
+        _host.StopRoutine(first);
+        Assert.True(second.IsRunning);
+
+        _host.StopRoutine(second);
+        var stopped = second;
+        for (var i = 0; i < 31; i++)
+        {
+            _host.StartRoutine(Steps("x"));
+        }
+        Assert.True(stopped.IsStopped);
+        _host.StartRoutine(Steps("x"));
+        Assert.Equal(RoutineStatus.Unknown, stopped.Status);
+        Assert.Equal(RoutineStatus.Unknown, default(Routine).Status);
+    }
+
+    [Fact]
+    public void A_waiter_on_a_stopped_routine_is_released_and_a_later_run_of_its_record_is_not_resumed_by_the_old_one()
+    {
+        var awaited = _host.StartRoutine(Steps("w1", "w2", "w3"));
+        IEnumerator Waiter()
+        {
+            yield return awaited;
+            _steps.Add("resumed");
+        }
+        var waiter = _host.StartRoutine(Waiter());
+
+        _host.StopRoutine(awaited);
+        var reuse = _host.StartRoutine(Steps("r1", "r2"));
+        _fixture.Frames(2);
+
+        Assert.True(waiter.IsStopped);
+        Assert.True(reuse.IsCompleted);
+        Assert.Equal(["w1", "r1", "r2"], _steps);
+    }
+
+    [Fact]
+    public void One_wait_object_serves_many_routines_each_with_its_own_deadline()
+    {
+        var shared = new WaitForSeconds(0.1f);
+        IEnumerator Timed(string name)
+        {
+            yield return shared;
+            _steps.Add(name);
+        }
+
+        _host.StartRoutine(Timed("early"));
+        _fixture.Frames(3); // 0.06 s
+        _host.StartRoutine(Timed("late"));
+        _fixture.Frames(3); // 0.12 s: early is due, late has 0.06 s behind it
+        Assert.Equal(["early"], _steps);
+        _fixture.Frames(3);
+        Assert.Equal(["early", "late"], _steps);
+    }
+
+    [Fact]
+    public void An_unknown_yielded_value_is_reported_once_naming_the_routine_and_the_type()
+    {
+        IEnumerator Confused()
+        {
+            yield return "not a wait";
+            _steps.Add("1");
+            yield return 42;
+            _steps.Add("2");
+        }
+
+        _host.StartRoutine(Confused());
+        _fixture.Frames(2);
+
+        Assert.Equal(["1", "2"], _steps);
+        var warning = Assert.Single(_fixture.Capture.Messages(LogLevel.Warning));
+        Assert.Equal(
+            "Routine Confused of Host on 'host' yielded a System.String, which routines cannot wait for; it goes on in the next frame.",
+            warning);
+    }
+
+    [Fact]
+    public void A_waiting_routine_keeps_its_slot_and_the_order_of_resumption_holds()
+    {
+        IEnumerator Ticks(string name)
+        {
+            while (true)
+            {
+                _steps.Add(name);
+                yield return null;
+            }
+        }
+
+        _host.StartRoutine(Ticks("a"));
+        var b = _host.StartRoutine(Ticks("b"));
+        _host.StartRoutine(Ticks("c"));
+        _fixture.Frames(1);
+        Assert.Equal(3, _fixture.World.Routines.ScheduledCount);
+        var slot = b.Record!.Slot;
+        _steps.Clear();
+
+        _fixture.Frames(2);
+        Assert.Equal(slot, b.Record.Slot);
+        Assert.Equal(["a", "b", "c", "a", "b", "c"], _steps);
+
+        _host.StopRoutine(b);
+        _steps.Clear();
+        _fixture.Frames(1);
+        Assert.Equal(["a", "c"], _steps);
+        Assert.Equal(2, _fixture.World.Routines.ScheduledCount);
+    }
+
+    [Fact]
+    public void The_world_hosts_routines_that_no_object_ends_until_it_shuts_down()
+    {
+        var routine = _fixture.World.StartRoutine(Steps("1", "2", "3"));
+        EngineObject.Destroy(_host.SceneObject);
+        _fixture.Frames(1);
+        Assert.Same(_fixture.World, routine.Host);
+        Assert.True(routine.IsRunning);
+
+        _fixture.World.Shutdown();
+        Assert.True(routine.IsStopped);
+        Assert.Equal(["1", "2"], _steps);
+        Assert.True(_fixture.World.StartRoutine(Steps("late")).IsStopped);
+    }
+
+    [Fact]
+    public void A_condition_that_throws_ends_its_routine_with_an_error()
+    {
+        IEnumerator Body()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("bad condition"));
+            _steps.Add("resumed");
+        }
+
+        var routine = _host.StartRoutine(Body());
+        _fixture.Frames(2);
+
+        Assert.True(routine.IsFaulted);
+        Assert.Empty(_steps);
+        var error = Assert.Single(_fixture.Capture.Messages(LogLevel.Error));
+        Assert.StartsWith("Routine Body of Host on 'host' ended with an error", error, StringComparison.Ordinal);
+    }
+
     private IEnumerator Steps(params string[] names)
     {
         for (var i = 0; i < names.Length; i++)

@@ -293,12 +293,12 @@ public sealed class ExtensionsTests : FrameworkFixture
 
         Assert.Same(host, Steps().StartRoutineIn(host).Host);
         var global = Steps().StartRoutineInGlobalSurrogate();
-        Assert.IsType<GlobalBehaviourSurrogate>(global?.Host);
-        Assert.Same(global!.Host, Steps().StartRoutineInGlobalSurrogate()!.Host);
+        Assert.IsType<GlobalBehaviourSurrogate>(global.Host);
+        Assert.Same(global.Host, Steps().StartRoutineInGlobalSurrogate().Host);
         Assert.Same(host, Steps().StartRoutineInSceneSurrogate().Host);
 
         World.Shutdown();
-        Assert.Null(Steps().StartRoutineInGlobalSurrogate());
+        Assert.Equal(default, Steps().StartRoutineInGlobalSurrogate());
     }
 
     private static System.Collections.IEnumerator Steps()
