@@ -6,7 +6,8 @@ namespace Brevik.Engine.Frame;
 
 /// <summary>
 /// What the frame needs to know about a component class, worked out once per class: its execution
-/// order and which frame callbacks it overrides (only those are walked each frame).
+/// order, which frame callbacks it overrides (only those are walked each frame) and whether it
+/// handles triggers (only such classes are called about them).
 /// </summary>
 internal sealed class BehaviourTypeInfo
 {
@@ -28,7 +29,14 @@ internal sealed class BehaviourTypeInfo
         {
             Phases |= FramePhase.PhysicsStep;
         }
+        if (Overrides(type, "OnTriggerEntered", TriggerParameters) || Overrides(type, "OnTriggerStayed", TriggerParameters)
+            || Overrides(type, "OnTriggerExited", TriggerParameters))
+        {
+            Phases |= FramePhase.Triggers;
+        }
     }
+
+    private static readonly Type[] TriggerParameters = [typeof(Physics.Collider)];
 
     public int Order { get; }
 
@@ -36,9 +44,12 @@ internal sealed class BehaviourTypeInfo
 
     public static BehaviourTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));
 
-    private static bool Overrides(Type type, string method)
+    /// <summary>True for a class whose trigger callbacks are worth calling.</summary>
+    public bool HandlesTriggers => (Phases & FramePhase.Triggers) != 0;
+
+    private static bool Overrides(Type type, string method, Type[]? parameters = null)
     {
-        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters ?? Type.EmptyTypes);
         return info is not null && info.GetBaseDefinition().DeclaringType != info.DeclaringType;
     }
 }

@@ -8,4 +8,7 @@ internal enum FramePhase
     Frame = 1,
     AfterFrame = 2,
     PhysicsStep = 4,
+
+    /// <summary>Not a walked phase: the class handles trigger enter, stay or exit.</summary>
+    Triggers = 8,
 }

@@ -1,3 +1,4 @@
+using Brevik.Engine.Frame;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Objects;
 
@@ -5,7 +6,7 @@ namespace Brevik.Engine.Physics;
 
 /// <summary>
 /// Turns each step's overlapping trigger pairs into enter / stay / exit callbacks on the behaviours of
-/// both objects. A pair is "reported" from its enter to its exit; a collider that leaves the physics
+/// both objects (and of the rigid bodies' objects the colliders sit below). A pair is "reported" from its enter to its exit; a collider that leaves the physics
 /// world has its reported pairs exited at the next dispatch.
 /// </summary>
 internal sealed class TriggerTracker
@@ -140,23 +141,21 @@ internal sealed class TriggerTracker
         NotifyObject(pair.Second, pair.First, kind);
     }
 
-    /// <summary>Calls the enabled behaviours of a live, active object about <paramref name="other"/>.</summary>
+    /// <summary>
+    /// Calls the enabled trigger-handling behaviours of the collider's live, active object about
+    /// <paramref name="other"/>, and of the object of the rigid body the collider sits below, when
+    /// that is another one (a body hears its child shapes, but not about its own shapes).
+    /// </summary>
     private void NotifyObject(Collider self, Collider other, Kind kind)
     {
-        var sceneObject = self.SceneObject;
-        if (sceneObject.IsDestroyed || !sceneObject.ActiveInHierarchy)
-        {
-            return;
-        }
-        // A snapshot: callbacks may add or destroy components of this very object.
+        // A snapshot: callbacks may add or destroy components of these very objects.
         var start = _receivers.Count;
-        var components = sceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        var sceneObject = self.SceneObject;
+        CollectReceivers(sceneObject);
+        var body = self.AttachedRigidBody ?? BodyAbove(sceneObject);
+        if (body is not null && body.SceneObject != sceneObject && BodyAbove(other.SceneObject) != body)
         {
-            if (components[i] is Behaviour behaviour)
-            {
-                _receivers.Add(behaviour);
-            }
+            CollectReceivers(body.SceneObject);
         }
         for (var i = start; i < _receivers.Count; i++)
         {
@@ -167,6 +166,35 @@ internal sealed class TriggerTracker
             }
         }
         _receivers.RemoveRange(start, _receivers.Count - start);
+    }
+
+    private void CollectReceivers(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed || !sceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour behaviour && BehaviourTypeInfo.Of(behaviour.GetType()).HandlesTriggers)
+            {
+                _receivers.Add(behaviour);
+            }
+        }
+    }
+
+    /// <summary>The nearest rigid body in the physics world on the object or above it; null when there is none.</summary>
+    private static RigidBody? BodyAbove(SceneObject sceneObject)
+    {
+        for (var transform = sceneObject.Transform; transform is not null; transform = transform.Parent)
+        {
+            if (transform.SceneObject.GetComponent<RigidBody>() is { Link: not null } body)
+            {
+                return body;
+            }
+        }
+        return null;
     }
 
     private static void Call(Behaviour receiver, Collider other, Kind kind)
