@@ -87,9 +87,14 @@ internal static class BuiltInValueReaders
     {
         var expected = Expected(value);
         var text = value.Scalar(expected);
-        if (!TryParseFloat(text, out var number) || (typeof(T) == typeof(float) && double.IsFinite(number) && !float.IsFinite((float)number)))
+        if (!TryParseFloat(text, out var number))
         {
             throw value.Error("expected " + expected + ", found " + Yaml.Describe(value.Node));
+        }
+        // An endless or undefined number never ends a wait and spreads through every sum it enters.
+        if (!double.IsFinite(number) || (typeof(T) == typeof(float) && !float.IsFinite((float)number)))
+        {
+            throw value.Error("expected a finite " + expected[2..] + ", found " + Yaml.Describe(value.Node));
         }
         CheckRange(value, number, text);
         return typeof(T) == typeof(float) ? (object)(float)number : number;

@@ -17,12 +17,13 @@ internal sealed class ContentFile
 
     public YamlMappingNode Root { get; }
 
-    /// <summary>Parses one YAML document whose top is a map.</summary>
+    /// <summary>Parses one YAML document whose top is a map, held to the bounds of <see cref="ContentLimits"/>.</summary>
     public static ContentFile Parse(string path, string text)
     {
         var stream = new YamlStream();
         try
         {
+            ContentLimits.CheckShape(path, text);
             stream.Load(new StringReader(text));
         }
         catch (YamlException exception)

@@ -201,7 +201,7 @@ public sealed class ContentLibrary
     internal ContentFile Parse(string normalizedPath)
     {
         var full = ResolveFile(normalizedPath, out var problem) ?? throw new ContentException(normalizedPath, 0, "", problem);
-        return ContentFile.Parse(normalizedPath, File.ReadAllText(full));
+        return ContentFile.Parse(normalizedPath, ContentLimits.ReadText(normalizedPath, full));
     }
 
     internal Asset ReadOtherAsset(string normalizedPath)

@@ -31,7 +31,12 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
             {
                 throw file.Error(keyNode, label, "unknown field; " + TypeDisplay.Of(type) + " has " + FieldList(fields));
             }
-            field.SetValue(target, Read(field.FieldType, valueNode, label, field.GetCustomAttribute<RangeAttribute>()));
+            var value = Read(field.FieldType, valueNode, label, field.GetCustomAttribute<RangeAttribute>());
+            if (field.IsDefined(typeof(PositiveAttribute)) && PositiveAttribute.Problem(value) is { } problem)
+            {
+                throw file.Error(valueNode, label, problem);
+            }
+            field.SetValue(target, value);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -9,6 +10,7 @@ namespace Brevik.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     [Serialized]
+    [Positive]
     private Vector3 size = Vector3.One;
 
     private BoxShape? _box;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -12,9 +13,11 @@ namespace Brevik.Engine.Physics;
 public sealed class CapsuleCollider : Collider
 {
     [Serialized]
+    [Positive]
     private float radius = 0.5f;
 
     [Serialized]
+    [Positive]
     private float height = 2f;
 
     [Serialized]

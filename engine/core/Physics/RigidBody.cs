@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 using Jitter2.Dynamics;
 
@@ -13,6 +14,7 @@ namespace Brevik.Engine.Physics;
 public sealed class RigidBody : Behaviour
 {
     [Serialized]
+    [Positive]
     private float mass = 1f;
 
     [Serialized]

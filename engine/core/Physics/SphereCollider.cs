@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -9,6 +10,7 @@ namespace Brevik.Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     [Serialized]
+    [Positive]
     private float radius = 0.5f;
 
     private SphereShape? _sphere;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Objects;
 
@@ -15,12 +16,14 @@ public sealed class RopeActor : Behaviour
     private int particleCount = 20;
 
     [Serialized]
+    [Positive]
     private float particleRadius = 0.05f;
 
     [Serialized]
     private float restLength = 2f;
 
     [Serialized]
+    [Positive]
     private float particleMass = 0.1f;
 
     [Serialized]

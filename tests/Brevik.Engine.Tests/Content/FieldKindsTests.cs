@@ -24,7 +24,7 @@ public sealed class FieldKindsTests
         { "small: 255", a => a.small, (byte)255 },
         { "speed: 2.5", a => a.speed, 2.5f },
         { "speed: 3", a => a.speed, 3f },
-        { "speed: -.inf", a => a.speed, float.NegativeInfinity },
+        { "speed: -0.5", a => a.speed, -0.5f },
         { "precise: 1e-3", a => a.precise, 0.001 },
         { "flag: true", a => a.flag, true },
         { "title: Hello world", a => a.title, "Hello world" },
