@@ -39,9 +39,10 @@ internal static class GameLauncher
         {
             world.Services.Add(new FrameTimeLog());
         }
+        string font;
         try
         {
-            StartUp.Prepare(world, settings);
+            font = StartUp.Prepare(world, settings);
         }
         catch (StartUpException failure)
         {
@@ -61,7 +62,7 @@ internal static class GameLauncher
                 world.Application.Quit();
             }
         };
-        var exitCode = settings.Headless ? RunHeadless(world, settings) : RunWindowed(world, settings);
+        var exitCode = settings.Headless ? RunHeadless(world, settings) : RunWindowed(world, settings, font);
         NativeMemoryTracker.LogLeaks();
         return firstSceneFailed ? 1 : exitCode;
     }
@@ -91,7 +92,7 @@ internal static class GameLauncher
         }
     }
 
-    private static int RunWindowed(World world, LaunchSettings settings) =>
+    private static int RunWindowed(World world, LaunchSettings settings, string font) =>
         DesktopHost.Run(world, new DesktopOptions
         {
             Title = "Bead Snake",
@@ -99,7 +100,7 @@ internal static class GameLauncher
             FrameLimit = settings.Frames ?? 0,
             ScreenshotPath = settings.ScreenshotPath,
             ContentRoot = settings.ContentRoot,
-            FontPath = Path.Combine(settings.ContentRoot, "fonts", "DejaVuSans-Bold.ttf"),
+            FontPath = font,
         });
 
     private static int RunHeadless(World world, LaunchSettings settings)

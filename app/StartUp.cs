@@ -12,8 +12,12 @@ internal static class StartUp
     /// <summary>The folder under the user's data folder that holds the player's store.</summary>
     public const string DataFolderName = "brevik-snake";
 
+    /// <summary>The font of every text, a file of the content.</summary>
+    public const string FontPath = "fonts/DejaVuSans-Bold.ttf";
+
+    /// <summary>Returns the full path of the font, checked like every content file.</summary>
     /// <exception cref="StartUpException">Anything that leaves nothing to play, with one clear message.</exception>
-    public static void Prepare(World world, LaunchSettings settings)
+    public static string Prepare(World world, LaunchSettings settings)
     {
         if (!Directory.Exists(settings.ContentRoot))
         {
@@ -23,9 +27,11 @@ internal static class StartUp
         {
             var content = new ContentLibrary(settings.ContentRoot);
             content.AttachTo(world);
+            var font = content.FullPathOf(FontPath);
             var store = new KeyValueStore(settings.PrefsPath ?? KeyValueStore.DefaultPath(DataFolderName));
             world.Store = store;
             Bootstrapper.Bootstrap();
+            return font;
         }
         catch (ContentException failure)
         {

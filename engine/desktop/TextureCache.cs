@@ -1,3 +1,4 @@
+using Brevik.Engine.Content;
 using Brevik.Engine.Logging;
 using Raylib_cs;
 
@@ -10,6 +11,7 @@ namespace Brevik.Engine.Desktop;
 internal sealed class TextureCache(string contentRoot) : IDisposable
 {
     private readonly string _root = Path.GetFullPath(contentRoot);
+    private readonly string _realRoot = ContentPath.RealPath(Path.GetFullPath(contentRoot));
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
     public bool TryGet(string contentPath, out Texture2D texture)
@@ -37,15 +39,13 @@ internal sealed class TextureCache(string contentRoot) : IDisposable
 
     private Texture2D? Load(string contentPath)
     {
-        var full = Path.GetFullPath(Path.Combine(_root, contentPath));
-        if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        // The same rules as content files: no way out of the root, through links or otherwise, and plain files only.
+        var full = ContentPath.Normalize(contentPath, out var problem) is { } normalized
+            ? ContentPath.Resolve(_root, _realRoot, normalized, out problem)
+            : null;
+        if (full is null)
         {
-            Log.Error("TextureCache: the texture path '" + contentPath + "' leaves the content root; it is not loaded.");
-            return null;
-        }
-        if (!File.Exists(full))
-        {
-            Log.Error("TextureCache: the texture '" + contentPath + "' does not exist under the content root '" + _root + "'.");
+            Log.Error("TextureCache: the texture '" + contentPath + "' is not loaded: " + problem + ".");
             return null;
         }
         var texture = Raylib.LoadTexture(full);

@@ -180,23 +180,19 @@ public sealed class ContentLibrary
         return ResolveFile(normalized, out problem) is null ? null : normalized;
     }
 
-    /// <summary>The full path of an existing file inside the root; null with <paramref name="problem"/> otherwise.</summary>
-    internal string? ResolveFile(string normalizedPath, out string problem)
+    /// <summary>
+    /// The full path of the file that <paramref name="path"/> names, for files read outside the loader
+    /// (a font); a <see cref="ContentException"/> when it breaks the path rules or names no plain file.
+    /// </summary>
+    public string FullPathOf(string path)
     {
-        var full = Path.GetFullPath(Path.Combine(Root, normalizedPath.Replace('/', Path.DirectorySeparatorChar)));
-        if (!ContentPath.IsInside(ContentPath.RealPath(full), _realRoot))
-        {
-            problem = "'" + normalizedPath + "' leads out of the content root";
-            return null;
-        }
-        if (!File.Exists(full))
-        {
-            problem = "no file '" + normalizedPath + "' exists in the content";
-            return null;
-        }
-        problem = "";
-        return full;
+        var normalized = ContentPath.Normalize(path, out var problem);
+        return (normalized is null ? null : ResolveFile(normalized, out problem)) ?? throw new ContentException(path, 0, "", problem);
     }
+
+    /// <summary>The full path of an existing file inside the root; null with <paramref name="problem"/> otherwise.</summary>
+    internal string? ResolveFile(string normalizedPath, out string problem) =>
+        ContentPath.Resolve(Root, _realRoot, normalizedPath, out problem);
 
     internal ContentFile Parse(string normalizedPath)
     {

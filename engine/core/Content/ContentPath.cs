@@ -2,7 +2,7 @@ namespace Brevik.Engine.Content;
 
 /// <summary>
 /// Paths inside the content root: relative, forward slashes, no "." or ".." parts, and, once
-/// resolved, no symbolic link that leads out of the root.
+/// resolved, no symbolic link that leads out of the root and nothing but plain files.
 /// </summary>
 internal static class ContentPath
 {
@@ -64,6 +64,33 @@ internal static class ContentPath
             current = next;
         }
         return current;
+    }
+
+    /// <summary>
+    /// The full path of the plain file that the normalized <paramref name="normalizedPath"/> names inside
+    /// <paramref name="root"/> (whose real location, links followed, is <paramref name="realRoot"/>); null
+    /// with <paramref name="problem"/> when it leads out of the root, does not exist or is a pipe, device or socket.
+    /// </summary>
+    public static string? Resolve(string root, string realRoot, string normalizedPath, out string problem)
+    {
+        var full = Path.GetFullPath(Path.Combine(root, normalizedPath.Replace('/', Path.DirectorySeparatorChar)));
+        if (!IsInside(RealPath(full), realRoot))
+        {
+            problem = "'" + normalizedPath + "' leads out of the content root";
+            return null;
+        }
+        if (!File.Exists(full))
+        {
+            problem = "no file '" + normalizedPath + "' exists in the content";
+            return null;
+        }
+        if (SpecialFiles.IsSpecial(full))
+        {
+            problem = "'" + normalizedPath + "' is a pipe, device or socket, not a file; content paths name plain files";
+            return null;
+        }
+        problem = "";
+        return full;
     }
 
     public static bool IsInside(string realPath, string realRoot) =>

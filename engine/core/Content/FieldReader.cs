@@ -32,6 +32,10 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
                 throw file.Error(keyNode, label, "unknown field; " + TypeDisplay.Of(type) + " has " + FieldList(fields));
             }
             var value = Read(field.FieldType, valueNode, label, field.GetCustomAttribute<RangeAttribute>());
+            if (value is string { Length: > 0 } path && field.IsDefined(typeof(ContentFileAttribute)))
+            {
+                value = ReadAsset(ExistingFile(path, valueNode, label, null), valueNode, label).ContentPath;
+            }
             if (field.IsDefined(typeof(PositiveAttribute)) && PositiveAttribute.Problem(value) is { } problem)
             {
                 throw file.Error(valueNode, label, problem);

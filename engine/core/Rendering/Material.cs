@@ -1,3 +1,4 @@
+using Brevik.Engine.Content;
 using Brevik.Engine.Mathematics;
 using Brevik.Engine.Objects;
 
@@ -13,6 +14,7 @@ public sealed class Material : Asset
     public Texture? texture;
 
     /// <summary>Content path of a texture image; empty for none.</summary>
+    [ContentFile]
     public string texturePath = "";
 
     /// <summary>Drawn after the opaque meshes with alpha blending.</summary>

@@ -1,3 +1,4 @@
+using Brevik.Engine.Content;
 using Brevik.Engine.Rendering;
 
 namespace Brevik.Engine.UI;
@@ -9,6 +10,7 @@ public sealed class RawImage : Graphic
     public Texture? texture;
 
     /// <summary>Content path of the image file (PNG); empty draws nothing.</summary>
+    [ContentFile]
     public string texturePath = "";
 
     /// <summary>The content path of the image to draw: the referenced texture's, else <see cref="texturePath"/>.</summary>

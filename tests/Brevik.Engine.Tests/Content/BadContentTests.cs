@@ -121,15 +121,66 @@ public sealed class BadContentTests
     [InlineData("a\\b.asset.yaml", "'a\\b.asset.yaml' is not a content path")]
     [InlineData("linked/Outside.asset.yaml", "'linked/Outside.asset.yaml' leads out of the content root")]
     [InlineData("Missing.asset.yaml", "no file 'Missing.asset.yaml' exists in the content")]
+    [InlineData("Pipe.asset.yaml", "'Pipe.asset.yaml' is a pipe, device or socket, not a file")]
     public void Paths_that_leave_the_content_root_are_refused(string path, string problem)
     {
         using var outside = new ContentFolder(("Outside.asset.yaml", "type: ProbeAsset\n"));
-        using var content = new ContentFolder();
-        Directory.CreateSymbolicLink(Path.Combine(content.Root, "linked"), outside.Root);
+        using var content = SpecialContent(outside);
 
         var error = Assert.Throws<ContentException>(() => content.Library.LoadAsset<ProbeAsset>(path));
 
         Assert.StartsWith(problem, error.Problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("linked/logo.png", "'linked/logo.png' leads out of the content root")]
+    [InlineData("Pipe.png", "'Pipe.png' is a pipe, device or socket, not a file")]
+    [InlineData("../logo.png", "'../logo.png' has a '..' part")]
+    [InlineData("textures\\logo.png", "'textures\\logo.png' is not a content path")]
+    [InlineData("textures/missing.png", "no file 'textures/missing.png' exists in the content")]
+    [InlineData("textures/text.png", "'textures/text.png': the file cannot be read: it is not a PNG image")]
+    public void Texture_paths_obey_the_content_rules_and_are_checked_at_load(string texturePath, string problem)
+    {
+        using var outside = new ContentFolder();
+        File.WriteAllBytes(Path.Combine(outside.Root, "logo.png"), MinimalPng);
+        using var content = SpecialContent(outside);
+        File.WriteAllText(Path.Combine(content.Root, "textures", "text.png"), "not an image");
+        content.Write("Main.scene.yaml", "objects:\n  - name: Logo\n    components:\n      - type: RawImage\n        texturePath: '" + texturePath + "'\n");
+
+        var error = Assert.Throws<ContentException>(() => content.Library.LoadScene("Main.scene.yaml"));
+
+        Assert.Equal(("Main.scene.yaml", 5, "Logo/RawImage.texturePath"), (error.File, error.Line, error.Field));
+        Assert.StartsWith(problem, error.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_texture_path_that_obeys_the_rules_loads_in_its_one_spelling()
+    {
+        using var content = new ContentFolder(("Main.scene.yaml", "objects:\n  - components:\n      - type: RawImage\n        texturePath: textures/logo.png\n"));
+        Directory.CreateDirectory(Path.Combine(content.Root, "textures"));
+        File.WriteAllBytes(Path.Combine(content.Root, "textures", "logo.png"), MinimalPng);
+
+        var image = content.Library.LoadScene("Main.scene.yaml")[0].GetComponent<Brevik.Engine.UI.RawImage>()!;
+
+        Assert.Equal("textures/logo.png", image.TexturePath);
+    }
+
+    /// <summary>The signature and header of a 1 × 1 PNG: all the loader reads.</summary>
+    private static byte[] MinimalPng =>
+        [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 1, 0, 0, 0, 1, 8, 6, 0, 0, 0];
+
+    /// <summary>A content folder with a link "linked" to <paramref name="outside"/>, a folder "textures" and the pipes Pipe.asset.yaml and Pipe.png.</summary>
+    private static ContentFolder SpecialContent(ContentFolder outside)
+    {
+        var content = new ContentFolder();
+        Directory.CreateSymbolicLink(Path.Combine(content.Root, "linked"), outside.Root);
+        Directory.CreateDirectory(Path.Combine(content.Root, "textures"));
+        foreach (var pipe in new[] { "Pipe.asset.yaml", "Pipe.png" })
+        {
+            using var made = System.Diagnostics.Process.Start("mkfifo", Path.Combine(content.Root, pipe))!;
+            made.WaitForExit(10_000);
+        }
+        return content;
     }
 
     private static object Load(ContentLibrary library, string path) => path switch
