@@ -1,0 +1,62 @@
+using Brevik.Engine.Input;
+using Brevik.Engine.Objects;
+using Brevik.Engine.UI;
+
+namespace Brevik.Game.Core;
+
+/// <summary>
+/// Puts the <see cref="MenuManagerTest"/> operations on function keys. Its panel (the key list and a
+/// slow-motion toggle) is shown only while the debug overlay (F3) is, which this component notices by
+/// being asked for its gizmos.
+/// </summary>
+public sealed class DevelopmentKeys : Behaviour, Engine.Gizmos.IDrawsGizmos
+{
+    /// <summary>The keys and what they do, in the order the panel lists them.</summary>
+    public static readonly IReadOnlyList<(Key Key, string Label, Action<MenuManagerTest> Action)> Bindings =
+    [
+        (Key.F6, "win screen", static m => m.WinButtonPressed()),
+        (Key.F7, "die screen", static m => m.DieButtonPressed()),
+        (Key.F8, "next level", static m => m.NextLevelButtonPressed()),
+        (Key.F9, "restart level", static m => m.RestartLevelButtonPressed()),
+        (Key.F10, "delete all prefs", static m => m.DeleteAllPrefs()),
+    ];
+
+    /// <summary>Shown while the overlay is; its text lists <see cref="Bindings"/>.</summary>
+    public SceneObject? panel;
+
+    public Text? keyList;
+
+    private long _overlayFrame = -2;
+
+    /// <summary>The panel's text: one line per key.</summary>
+    public static string KeyListText => string.Join("\n", Bindings.Select(b => b.Key + "   " + b.Label));
+
+    public void DrawGizmos() => _overlayFrame = World.Time.FrameCount;
+
+    protected override void OnCreated()
+    {
+        if (keyList is not null)
+        {
+            keyList.text = KeyListText;
+        }
+        panel?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        var input = World.Input;
+        foreach (var (key, _, action) in Bindings)
+        {
+            if (input.WasKeyPressed(key))
+            {
+                action(MenuManagerTest.Instance);
+            }
+        }
+        // The overlay collects after each frame, so it was shown last frame if it asked then.
+        var shown = World.Time.FrameCount - _overlayFrame <= 1;
+        if (panel is not null && panel.ActiveSelf != shown)
+        {
+            panel.SetActive(shown);
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Globalization;
+using Brevik.Engine.Frame;
+using Brevik.Engine.Logging;
+using Brevik.Engine.Platform;
+using Brevik.Engine.Scenes;
+using Brevik.Engine.Storage;
+using Brevik.Game;
+using Brevik.Game.Core;
+
+namespace LevelManagement;
+
+/// <summary>
+/// The game's own level flow: every scene of the build after the first two is a level. A persisted
+/// counter (shown as "LEVEL n") grows with every next level; once the last level scene has been passed
+/// the levels come in random order for good. Loads run on the global routine host and always show the
+/// main menu screen first.
+/// </summary>
+public static class LevelLoader
+{
+    private const int FirstLevelIndex = 2;
+
+    private static readonly int _mainMenuIndex = Constants.Settings.DefaultLevelIndex;
+
+    private static SceneOperation? _load;
+    private static bool _warnedSingleLevel;
+
+    /// <summary>Build index of the main-menu scene.</summary>
+    public static int MainMenuIndex => _mainMenuIndex;
+
+    /// <summary>True while a level load started here has not come in yet.</summary>
+    public static bool IsLoading => _load is { IsDone: false };
+
+    public static void LoadLevel(int levelIndex, bool isRestart) => GlobalRoutineHost.Instance?.StartRoutine(LoadRoutine(levelIndex, isRestart));
+
+    /// <exception cref="InvalidOperationException">The build has no scene at <paramref name="levelIndex"/>; nothing is loaded.</exception>
+    public static IEnumerator LoadRoutine(int levelIndex, bool isRestart)
+    {
+        _ = isRestart;
+        var scenes = World.Current.Scenes;
+        if (levelIndex < 0 || levelIndex >= scenes.BuildSceneCount)
+        {
+            throw new InvalidOperationException("LEVELLOADER LoadLevel Error: invalid scene specified!");
+        }
+        MainMenu.Open();
+        _load = scenes.LoadAsync(levelIndex);
+        yield return _load;
+    }
+
+    public static void ReloadLevel() => LoadLevel(World.Current.Scenes.ActiveScene.BuildIndex, true);
+
+    public static void LoadMainMenuLevel() => LoadLevel(_mainMenuIndex, false);
+
+    /// <summary>From a level: the next level scene (or a random one), with the counter one higher.</summary>
+    public static void LoadNextLevel()
+    {
+        var scenes = World.Current.Scenes;
+        var active = scenes.ActiveScene.BuildIndex;
+        var count = scenes.BuildSceneCount;
+        var next = ((active + 1) % count + count) % count;
+        if (next + 1 == Constants.Settings.DefaultLevelIndex)
+        {
+            PersistentStore.SetInt(Constants.Settings.IsRandom, 1);
+        }
+        var counter = PersistentStore.GetInt(Constants.Settings.LevelIndex, Constants.Settings.DefaultLevelIndex);
+        PersistentStore.SetInt(Constants.Settings.LevelIndex, counter + 1);
+        var random = PersistentStore.GetInt(Constants.Settings.IsRandom, Constants.Settings.DefaultIsRandom);
+        LevelIndexScripts.TextYazdir(counter + 1);
+        if (random == 1 && !TryPickRandomLevel(active, count, nameof(LoadNextLevel), out next))
+        {
+            return;
+        }
+        LoadLevel(next, false);
+    }
+
+    /// <summary>
+    /// From the main menu (Play): the level the stored counter points at, without raising it: build index
+    /// 1 + counter within the level scenes, or a random level scene in random order. False when the
+    /// build has no level scene.
+    /// </summary>
+    public static bool LoadStoredLevel()
+    {
+        var scenes = World.Current.Scenes;
+        var count = scenes.BuildSceneCount;
+        var counter = PersistentStore.GetInt(Constants.Settings.LevelIndex, Constants.Settings.DefaultLevelIndex);
+        int level;
+        if (PersistentStore.GetInt(Constants.Settings.IsRandom, Constants.Settings.DefaultIsRandom) == 1)
+        {
+            if (!TryPickRandomLevel(scenes.ActiveScene.BuildIndex, count, nameof(LoadStoredLevel), out level))
+            {
+                return false;
+            }
+        }
+        else if (count <= FirstLevelIndex)
+        {
+            LogNoLevel(nameof(LoadStoredLevel));
+            return false;
+        }
+        else
+        {
+            level = Math.Clamp(_mainMenuIndex + counter, FirstLevelIndex, count - 1);
+        }
+        LevelIndexScripts.TextYazdir(counter);
+        LoadLevel(level, false);
+        return true;
+    }
+
+    /// <summary>A random level scene other than <paramref name="active"/>; with one level, that one (warned once).</summary>
+    private static bool TryPickRandomLevel(int active, int count, string caller, out int level)
+    {
+        var levels = count - FirstLevelIndex;
+        if (levels <= 0)
+        {
+            LogNoLevel(caller);
+            level = -1;
+            return false;
+        }
+        if (levels == 1)
+        {
+            if (!_warnedSingleLevel)
+            {
+                _warnedSingleLevel = true;
+                Log.Warning("LevelLoader." + caller + ": the build has one level scene, so random order plays it again.");
+            }
+            level = FirstLevelIndex;
+            return true;
+        }
+        do
+        {
+            level = SharedRandom.Range(FirstLevelIndex, count);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "randomNumber: {0}\n activeSceneIndex: {1}", level, active));
+        }
+        while (level == active);
+        return true;
+    }
+
+    private static void LogNoLevel(string caller) =>
+        Log.Error("LevelLoader." + caller + ": the build has no level scene (build index 2 and up), so the game stays on the main menu.");
+}

@@ -1,0 +1,23 @@
+using System.Collections;
+using Brevik.Engine.Frame;
+using Brevik.Game;
+
+namespace LevelManagement;
+
+/// <summary>The snake died: Restart reloads the level. Escape does nothing here.</summary>
+public sealed class DieScreen : Menu<DieScreen>
+{
+    public void OnRestartPressed() => GlobalRoutineHost.Instance?.StartRoutine(RestartRoutine(World));
+
+    public override void OnBackKey()
+    {
+    }
+
+    private static IEnumerator RestartRoutine(World world)
+    {
+        world.Time.TimeScale = 1f;
+        yield return world.Scenes.LoadAsync(world.Scenes.ActiveScene.BuildIndex);
+        MenuManager.Instance?.CloseMenu();
+        MainMenu.Open();
+    }
+}

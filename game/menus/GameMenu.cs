@@ -1,0 +1,32 @@
+namespace LevelManagement;
+
+/// <summary>The in-game screen: the level label and the pause button; Escape pauses.</summary>
+public sealed class GameMenu : Menu<GameMenu>
+{
+    /// <summary>Stops time only once the pause screen is really open, so a level without one never freezes.</summary>
+    public void OnPausePressed()
+    {
+        PauseMenu.Open();
+        if (PauseMenu.Instance is { } pause && MenuManager.Instance?.Top == pause)
+        {
+            World.Time.TimeScale = 0f;
+        }
+    }
+
+    public void OnRestartPressed()
+    {
+        World.Time.TimeScale = 1f;
+        World.Scenes.Load(World.Scenes.ActiveScene.Name);
+        OnBackPressed();
+    }
+
+    public void OnNextLevelPressed()
+    {
+        OnBackPressed();
+        LevelLoader.LoadNextLevel();
+    }
+
+    public void DieOp() => DieScreen.Open();
+
+    public override void OnBackKey() => OnPausePressed();
+}

@@ -1,0 +1,102 @@
+using System.Collections;
+using Brevik.Engine.Objects;
+using Brevik.Engine.Routines;
+
+namespace LevelManagement;
+
+/// <summary>
+/// The title screen. In the main-menu scene a tap (or Play, Enter, Space) starts the level the stored
+/// counter points at; shown over a freshly loaded level it has no Play button, and a tap or Space
+/// anywhere off its buttons hides it and shows the in-game screen (the same tap starts the level).
+/// </summary>
+public sealed class MainMenu : Menu<MainMenu>
+{
+    [Serialized]
+    private float _playDelay = 0.5f;
+
+    /// <summary>Shown only in the main-menu scene: over a level it would skip that level.</summary>
+    public SceneObject? playButton;
+
+    /// <summary>True while the main-menu scene is the active one.</summary>
+    public bool IsInMainMenuScene => World.Scenes.ActiveScene.BuildIndex == LevelLoader.MainMenuIndex;
+
+    public void OnPlayPressed()
+    {
+        if (!LevelLoader.IsLoading)
+        {
+            StartRoutine(PlayRoutine());
+        }
+    }
+
+    public void OnSettingsPressed() => SettingsMenu.Open();
+
+    public void OnCreditsPressed() => CreditsScreen.Open();
+
+    /// <summary>Quits the game.</summary>
+    public override void OnBackPressed() => World.Application.Quit();
+
+    /// <summary>Escape quits from the main-menu scene and does nothing over a level.</summary>
+    public override void OnBackKey()
+    {
+        if (IsInMainMenuScene)
+        {
+            OnBackPressed();
+        }
+    }
+
+    public override void OnConfirmKey()
+    {
+        if (IsInMainMenuScene)
+        {
+            base.OnConfirmKey();
+        }
+        else
+        {
+            StartLevel();
+        }
+    }
+
+    protected override void OnEnabled() => ShowPlayButton();
+
+    protected override void OnFrame()
+    {
+        ShowPlayButton();
+        if (!World.Input.PrimaryReleased)
+        {
+            return;
+        }
+        if (IsInMainMenuScene)
+        {
+            OnPlayPressed();
+        }
+        else
+        {
+            StartLevel();
+        }
+    }
+
+    private void StartLevel()
+    {
+        SceneObject.SetActive(false);
+        GameMenu.Open();
+    }
+
+    private IEnumerator PlayRoutine()
+    {
+        if (!LevelLoader.LoadStoredLevel())
+        {
+            yield break;
+        }
+        yield return new WaitForSeconds(_playDelay);
+        GameMenu.Open();
+    }
+
+    private void ShowPlayButton()
+    {
+        var show = IsInMainMenuScene;
+        if (playButton is not null && playButton.ActiveSelf != show)
+        {
+            playButton.SetActive(show);
+        }
+    }
+}

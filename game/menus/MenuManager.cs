@@ -1,0 +1,151 @@
+using Brevik.Engine.Input;
+using Brevik.Engine.Logging;
+using Brevik.Engine.Objects;
+
+namespace LevelManagement;
+
+/// <summary>
+/// Owns the stack of screens: makes the four main screens once from their templates, keeps them and
+/// itself across scene loads, shows only the top screen, and hands the desktop keys to it. The first
+/// manager stays; one that comes with a later scene destroys itself.
+/// </summary>
+public sealed class MenuManager : Behaviour
+{
+    public MainMenu? mainMenuTemplate;
+
+    public GameMenu? gameMenuTemplate;
+
+    public WinScreen? winScreenTemplate;
+
+    public DieScreen? dieScreenTemplate;
+
+    [Serialized]
+    private Transform? _menuParent;
+
+    // A list used as a stack (top = last): destroyed screens must be dropped from anywhere in it.
+    private readonly List<Menu> _menuStack = [];
+
+    private static MenuManager? _instance;
+
+    public static MenuManager? Instance => _instance.IsAlive() ? _instance : null;
+
+    /// <summary>The screen shown, or null when the stack is empty.</summary>
+    public Menu? Top
+    {
+        get
+        {
+            DropDestroyed();
+            return _menuStack.Count > 0 ? _menuStack[^1] : null;
+        }
+    }
+
+    /// <summary>How many screens are stacked (a screen opened twice counts twice).</summary>
+    public int Depth
+    {
+        get
+        {
+            DropDestroyed();
+            return _menuStack.Count;
+        }
+    }
+
+    public void OpenMenu(Menu? menu)
+    {
+        if (!menu.IsAlive())
+        {
+            Log.Warning("MENUMANAGER OpenMenu ERROR: invalid menu");
+            return;
+        }
+        DropDestroyed();
+        foreach (var open in _menuStack)
+        {
+            open.SceneObject.SetActive(false);
+        }
+        menu!.SceneObject.SetActive(true);
+        _menuStack.Add(menu);
+    }
+
+    public void CloseMenu()
+    {
+        DropDestroyed();
+        if (_menuStack.Count == 0)
+        {
+            Log.Warning("MENUMANAGER CloseMenu ERROR: No menus in stack!");
+            return;
+        }
+        var top = _menuStack[^1];
+        _menuStack.RemoveAt(_menuStack.Count - 1);
+        top.SceneObject.SetActive(false);
+        if (_menuStack.Count > 0)
+        {
+            _menuStack[^1].SceneObject.SetActive(true);
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        if (Instance is { } existing && existing != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        _instance = this;
+        InitializeMenus();
+        SceneObject.KeepAcrossSceneLoads();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var top = Top;
+        if (top is null || !top.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        var input = World.Input;
+        if (input.WasKeyPressed(Key.Escape))
+        {
+            top.OnBackKey();
+        }
+        else if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))
+        {
+            top.OnConfirmKey();
+        }
+    }
+
+    private void InitializeMenus()
+    {
+        _menuParent ??= new SceneObject("Menus").Transform;
+        _menuParent.SceneObject.KeepAcrossSceneLoads();
+        Create(mainMenuTemplate, open: true);
+        Create(gameMenuTemplate, open: false);
+        Create(winScreenTemplate, open: false);
+        Create(dieScreenTemplate, open: false);
+    }
+
+    private void Create(Menu? template, bool open)
+    {
+        if (template is null)
+        {
+            return;
+        }
+        var screen = Instantiate(template, _menuParent!);
+        if (open)
+        {
+            OpenMenu(screen);
+        }
+        else
+        {
+            screen.SceneObject.SetActive(false);
+        }
+    }
+
+    private void DropDestroyed() => _menuStack.RemoveAll(static menu => !menu.IsAlive());
+}

@@ -1,0 +1,30 @@
+namespace LevelManagement;
+
+/// <summary>The pause screen: Resume, Restart, Main menu, Quit. Escape resumes.</summary>
+public sealed class PauseMenu : Menu<PauseMenu>
+{
+    public void OnResumePressed()
+    {
+        World.Time.TimeScale = 1f;
+        OnBackPressed();
+    }
+
+    public void OnRestartPressed()
+    {
+        World.Time.TimeScale = 1f;
+        World.Scenes.Load(World.Scenes.ActiveScene.Name);
+        OnBackPressed();
+    }
+
+    public void OnMainMenuPressed()
+    {
+        World.Time.TimeScale = 1f;
+        LevelLoader.LoadMainMenuLevel();
+        MainMenu.Open();
+    }
+
+    public void OnQuitPressed() => World.Application.Quit();
+
+    /// <summary>The plain close would leave time stopped.</summary>
+    public override void OnBackKey() => OnResumePressed();
+}
