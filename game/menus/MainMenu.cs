@@ -11,8 +11,11 @@ namespace LevelManagement;
 /// </summary>
 public sealed class MainMenu : Menu<MainMenu>
 {
+    // Bound from content by reflection only.
+#pragma warning disable IDE0044
     [Serialized]
     private float _playDelay = 0.5f;
+#pragma warning restore IDE0044
 
     /// <summary>Shown only in the main-menu scene: over a level it would skip that level.</summary>
     public SceneObject? playButton;

@@ -110,7 +110,7 @@ public sealed class MenuManager : Behaviour
             return;
         }
         var input = World.Input;
-        if (input.WasKeyPressed(Key.Escape))
+        if (input.WasBackPressed)
         {
             top.OnBackKey();
         }

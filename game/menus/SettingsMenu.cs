@@ -18,6 +18,8 @@ public sealed class SettingsMenu : Menu<SettingsMenu>
     private const float DefaultVolume = 1f;
     private const int DefaultSwitch = 1;
 
+    // Bound from content by reflection only.
+#pragma warning disable CS0649, IDE0044
     [Serialized]
     private Slider? _masterVolumeSlider;
 
@@ -26,6 +28,7 @@ public sealed class SettingsMenu : Menu<SettingsMenu>
 
     [Serialized]
     private Slider? _musicVolumeSlider;
+#pragma warning restore CS0649, IDE0044
 
     public SwitchHandler? soundSwitch;
 

@@ -1,0 +1,174 @@
+using Brevik.Engine.Input;
+using Brevik.Engine.Storage;
+using Brevik.Game.Core;
+using Brevik.Game.Tests.Support;
+using LevelManagement;
+
+namespace Brevik.Game.Tests.Menus;
+
+/// <summary>The whole flow on the shipped content, driven through the real buttons, taps and keys.</summary>
+public sealed class GameFlowTests : ShippedGame
+{
+    [Fact]
+    public void Splash_menu_play_win_next_pause_restart_and_main_menu_run_through_the_levels_and_on_to_random_order()
+    {
+        BootToMainMenu();
+        Assert.Same(MainMenu.Instance, Top);
+        Assert.True(MainMenu.Instance!.playButton!.ActiveInHierarchy);
+
+        // A new player's first level is build index 2 and reads "LEVEL 1".
+        Click(MainMenu.Instance, "Play");
+        SettleLoads();
+        Assert.Equal(2, ActiveBuildIndex);
+        Assert.Equal("LEVEL 1", LevelLabel);
+        Assert.Equal(World.Scenes.ActiveScene, AdditiveHelper.Instance!.RecordedLevelScene);
+        RunSeconds(0.5f);
+        Assert.Same(GameMenu.Instance, Top);
+
+        // Win from the development key, then Next.
+        Press(Key.F6);
+        Assert.Same(WinScreen.Instance, Top);
+        Click(WinScreen.Instance!, "Next");
+        SettleLoads();
+        Assert.Equal(3, ActiveBuildIndex);
+        Assert.Equal("LEVEL 2", LevelLabel);
+        Assert.Equal(2, Store.GetInt("LevelIndex"));
+
+        // Over the new level the main menu has no Play; a tap off its buttons shows the in-game screen.
+        Assert.Same(MainMenu.Instance, Top);
+        Assert.False(MainMenu.Instance.playButton!.ActiveInHierarchy);
+        Tap(new System.Numerics.Vector2(480f, 500f));
+        Assert.Same(GameMenu.Instance, Top);
+        Assert.Equal(3, ActiveBuildIndex);
+
+        // Pause freezes, Escape resumes.
+        Press(Key.Escape);
+        Assert.Same(PauseMenu.Instance, Top);
+        Assert.Equal(0f, World.Time.TimeScale);
+        Press(Key.Escape);
+        Assert.Same(GameMenu.Instance, Top);
+        Assert.Equal(1f, World.Time.TimeScale);
+
+        // Restart from the pause screen reloads the same level and keeps the counter.
+        Click(GameMenu.Instance!, "Pause");
+        Click(PauseMenu.Instance!, "Restart");
+        Host.RunFrames(2);
+        Assert.Equal(3, ActiveBuildIndex);
+        Assert.Equal(1f, World.Time.TimeScale);
+        Assert.Equal(2, Store.GetInt("LevelIndex"));
+
+        // Main menu, then Play: the same level again, not the next one.
+        Click(GameMenu.Instance!, "Pause");
+        Click(PauseMenu.Instance!, "Main Menu");
+        SettleLoads();
+        Assert.Equal(1, ActiveBuildIndex);
+        Assert.Same(MainMenu.Instance, Top);
+        Assert.True(MainMenu.Instance.playButton.ActiveInHierarchy);
+        Press(Key.Space);
+        SettleLoads();
+        Assert.Equal(3, ActiveBuildIndex);
+        Assert.Equal("LEVEL 2", LevelLabel);
+
+        // Level 3 is the last scene; passing it turns on random order among the other levels.
+        RunSeconds(0.5f);
+        MenuManagerTest.Instance.WinButtonPressed();
+        Press(Key.Enter);
+        SettleLoads();
+        Assert.Equal(4, ActiveBuildIndex);
+        Assert.Equal("LEVEL 3", LevelLabel);
+        RunSeconds(0.5f);
+        MenuManagerTest.Instance.WinButtonPressed();
+        Click(WinScreen.Instance!, "Next");
+        SettleLoads();
+        Assert.Equal(1, Store.GetInt("isRandom"));
+        Assert.InRange(ActiveBuildIndex, 2, 3);
+        Assert.Equal("LEVEL 4", LevelLabel);
+        Assert.Contains(Capture.Entries, e => e.Message.StartsWith("randomNumber: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_counter_and_the_random_flag_survive_a_restart_of_the_program()
+    {
+        BootToMainMenu();
+        Click(MainMenu.Instance!, "Play");
+        SettleLoads();
+        MenuManagerTest.Instance.NextLevelButtonPressed();
+        SettleLoads();
+        Assert.Equal(3, ActiveBuildIndex);
+
+        RestartProgram();
+        BootToMainMenu();
+        Click(MainMenu.Instance!, "Play");
+        SettleLoads();
+        Assert.Equal(3, ActiveBuildIndex);
+        Assert.Equal("LEVEL 2", LevelLabel);
+
+        Store.SetInt("isRandom", 1);
+        Store.SetInt("LevelIndex", 9);
+        RestartProgram();
+        BootToMainMenu();
+        Press(Key.Enter);
+        SettleLoads();
+        Assert.InRange(ActiveBuildIndex, 2, 4);
+        Assert.Equal("LEVEL 9", LevelLabel);
+        Assert.Equal(9, Store.GetInt("LevelIndex"));
+    }
+
+    [Fact]
+    public void In_the_main_menu_scene_a_tap_off_the_buttons_plays_and_Settings_and_Credits_open_their_screens()
+    {
+        BootToMainMenu();
+
+        Click(MainMenu.Instance!, "Settings");
+        Assert.Same(SettingsMenu.Instance, Top);
+        Press(Key.Escape);
+        Assert.Same(MainMenu.Instance, Top);
+        Click(MainMenu.Instance!, "Credits");
+        Assert.Same(CreditsScreen.Instance, Top);
+        Press(Key.Enter);
+        Assert.Same(MainMenu.Instance, Top);
+
+        Tap(new System.Numerics.Vector2(60f, 500f));
+        SettleLoads();
+        Assert.Equal(2, ActiveBuildIndex);
+        RunSeconds(0.5f);
+        Assert.Same(GameMenu.Instance, Top);
+    }
+
+    [Fact]
+    public void Escape_quits_from_the_main_menu_scene_and_does_nothing_on_the_main_menu_over_a_level()
+    {
+        BootToMainMenu();
+        MenuManagerTest.Instance.NextLevelButtonPressed();
+        SettleLoads();
+        Assert.Same(MainMenu.Instance, Top);
+
+        Press(Key.Escape);
+        Assert.False(World.Application.IsQuitting);
+        Assert.Same(MainMenu.Instance, Top);
+
+        PersistentStore.SetInt("unused", 0);
+        MenuManagerTest.Instance.DeleteAllPrefs();
+        Assert.Equal(0, Store.Count);
+        LevelLoader.LoadMainMenuLevel();
+        SettleLoads();
+        Press(Key.Escape);
+        Assert.True(World.Application.IsQuitting);
+    }
+
+    [Fact]
+    public void A_level_opened_on_its_own_has_its_screens_and_records_itself_for_spawned_objects()
+    {
+        World.Scenes.Load("scenes/levels/Level02.scene.yaml");
+        Host.RunFrames(2);
+
+        Assert.Same(MainMenu.Instance, Top);
+        Assert.False(MainMenu.Instance!.playButton!.ActiveInHierarchy);
+        Assert.Equal(World.Scenes.ActiveScene, AdditiveHelper.Instance!.RecordedLevelScene);
+        Press(Key.Space);
+        Assert.Same(GameMenu.Instance, Top);
+        Press(Key.Escape);
+        Assert.Same(PauseMenu.Instance, Top);
+        Assert.Equal(0f, World.Time.TimeScale);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Brevik.Engine.Content;
+using Brevik.Engine.Frame;
+using Brevik.Engine.Hosting;
+using Brevik.Engine.Input;
+using Brevik.Engine.Logging;
+using Brevik.Engine.Objects;
+using Brevik.Engine.Storage;
+using Brevik.Engine.UI;
+using Brevik.Tamsel.Common.ModuleManagement;
+using LevelManagement;
+
+namespace Brevik.Game.Tests.Support;
+
+/// <summary>
+/// The game as it ships, headless: the app's content, the module bootstrap and a store that outlives
+/// the world, so a test can restart the program. Input goes through the real buttons (a press held
+/// over a frame, then the release), keys and taps.
+/// </summary>
+public abstract class ShippedGame : IDisposable
+{
+    public static readonly string ContentRoot = FindContentRoot();
+
+    protected ShippedGame()
+    {
+        Log.AddSink(Capture);
+        Start();
+    }
+
+    protected World World { get; private set; } = null!;
+
+    protected HeadlessHost Host { get; private set; } = null!;
+
+    protected CaptureLogSink Capture { get; } = new();
+
+    /// <summary>The player's store; it survives <see cref="RestartProgram"/>.</summary>
+    protected KeyValueStore Store { get; } = new();
+
+    protected int ActiveBuildIndex => World.Scenes.ActiveScene.BuildIndex;
+
+    protected Menu? Top => MenuManager.Instance?.Top;
+
+    public void Dispose()
+    {
+        Stop();
+        Log.RemoveSink(Capture);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Ends this world and starts a fresh one on the same store, as a new run of the program would.</summary>
+    protected void RestartProgram()
+    {
+        Stop();
+        Start();
+    }
+
+    /// <summary>Runs from the splash scene until the main-menu scene is active and its frame has run.</summary>
+    protected void BootToMainMenu()
+    {
+        World.Scenes.Load(0);
+        Assert.True(Host.RunUntil(() => ActiveBuildIndex == 1, 600), "the splash never handed over to the main menu");
+        Host.RunFrames(2);
+    }
+
+    protected void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds * 60f) + 1);
+
+    /// <summary>Runs until no level load started by the flow is in flight, then two more frames.</summary>
+    protected void SettleLoads()
+    {
+        Assert.True(Host.RunUntil(() => !LevelLoader.IsLoading, 300), "a level load never came in");
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Clicks the button at <paramref name="path"/> below <paramref name="screen"/>'s object.</summary>
+    protected void Click(Menu screen, string path)
+    {
+        var target = screen.Transform.Find(path) ?? throw new InvalidOperationException("no '" + path + "' under " + screen.Name);
+        Assert.True(target.SceneObject.ActiveInHierarchy, "'" + path + "' is not shown");
+        Assert.NotNull(target.SceneObject.GetComponent<Button>());
+        var rect = UiLayout.RectOf(target.SceneObject, World.Screen, out _);
+        Tap(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+    }
+
+    /// <summary>A press held over one frame and released in the next, at <paramref name="at"/>.</summary>
+    protected void Tap(Vector2 at)
+    {
+        Host.Input.PointerPosition = at;
+        Host.Input.PrimaryHeld = true;
+        Host.RunFrame();
+        Host.Input.PrimaryHeld = false;
+        Host.RunFrame();
+    }
+
+    protected void Press(Key key)
+    {
+        Host.Input.Hold(key);
+        Host.RunFrame();
+        Host.Input.Release(key);
+        Host.RunFrame();
+    }
+
+    protected static string LevelLabel => GameMenu.Instance!.Transform.Find("Level")!.SceneObject.GetComponent<Text>()!.text;
+
+    private void Start()
+    {
+        World = new World();
+        Host = new HeadlessHost(World);
+        new ContentLibrary(ContentRoot).AttachTo(World);
+        World.Store = Store;
+        Bootstrapper.Bootstrap();
+    }
+
+    private void Stop()
+    {
+        var registry = Brevik.Tamsel.Common.Utility.Utils.LoadSingleResource<ModuleRegistry>("");
+        World.Shutdown();
+        // Singleton modules are registered per process: destroy them so the next start can register its own.
+        foreach (var module in registry.modules)
+        {
+            EngineObject.DestroyNow(module);
+        }
+    }
+
+    private static string FindContentRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Brevik.sln")))
+            {
+                return Path.Combine(folder.FullName, "app", "content");
+            }
+        }
+        throw new DirectoryNotFoundException("The repository root (Brevik.sln) is not above " + AppContext.BaseDirectory);
+    }
+}
