@@ -40,8 +40,8 @@ public sealed class WindowedRunTests : IDisposable
         var shot = RunUnderVirtualDisplay(300, "menu.png");
 
         Assert.False(IsBlank(shot), "the main-menu screenshot is blank");
-        Assert.True(Count(shot, 180, 150, 780, 250, IsWhite) > 8000, "no title in the title band");
-        Assert.True(Count(shot, 330, 400, 630, 460, IsWhite) > 800, "no 'tap to play' near the bottom");
+        Assert.True(Count(shot, 180, 90, 780, 170, IsWhite) > 8000, "no title in the title band");
+        Assert.True(Count(shot, 330, 400, 630, 460, IsWhite) > 800, "no 'click or press Space to play' near the bottom");
         Assert.True(Count(shot, 200, 130, 760, 290, IsSnakeGreen) == 0, "the splash logo is still showing");
     }
 
