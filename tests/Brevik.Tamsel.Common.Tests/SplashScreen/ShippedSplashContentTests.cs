@@ -48,13 +48,12 @@ public sealed class ShippedSplashContentTests : FrameworkFixture, IDisposable
         Assert.True(File.Exists(Path.Combine(_content.Root, logo.texturePath)));
 
         Host.RunUntil(() => World.Scenes.ActiveScene.Name == "MainMenu", maxFrames: 240);
-        var texts = new List<string>();
-        foreach (var text in FindAllInScene<Text>())
-        {
-            texts.Add(text.text);
-        }
+        // The title screen comes with the menu manager, which keeps it across scene loads.
+        var shown = new List<Text>();
+        World.Scenes.FindComponents(shown);
+        var texts = shown.Select(text => text.text).ToList();
         Assert.Contains("BEAD SNAKE", texts);
-        Assert.Contains("tap to play", texts);
+        Assert.Contains("click or press Space to play", texts);
     }
 
     private void Bring<T>(string path) where T : Module
