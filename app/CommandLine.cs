@@ -19,11 +19,12 @@ internal static class CommandLine
         var windowed = new Option<(int, int)?>("--windowed") { Description = "Open a window of WxH pixels, for example 1280x720.", CustomParser = ParseSize };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot steers, for demos and soak runs." };
         var content = new Option<string?>("--content") { Description = "Play the content folder at PATH instead of the one beside the program." };
+        var registry = new Option<string?>("--registry") { Description = "Bring up the module registry asset at PATH in the content instead of the one at the Resources root (development configurations)." };
         var verbose = new Option<bool>("--verbose") { Description = "Also show information lines on the console (warnings and errors always show)." };
 
         var root = new RootCommand("Play the snake game.")
         {
-            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, content, verbose,
+            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, content, registry, verbose,
         };
         root.SetAction(result => run(new LaunchSettings
         {
@@ -37,6 +38,7 @@ internal static class CommandLine
             WindowSize = result.GetValue(windowed),
             Autoplay = result.GetValue(autoplay),
             ContentRoot = result.GetValue(content) ?? LaunchSettings.DefaultContentRoot,
+            RegistryPath = result.GetValue(registry),
             Verbose = result.GetValue(verbose),
         }));
         return root;

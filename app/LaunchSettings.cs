@@ -38,4 +38,7 @@ internal sealed record LaunchSettings
 
     /// <summary>The folder holding the game's content.</summary>
     public string ContentRoot { get; init; } = DefaultContentRoot;
+
+    /// <summary>A module registry asset in the content to bring up instead of the one at the Resources root.</summary>
+    public string? RegistryPath { get; init; }
 }

@@ -30,7 +30,14 @@ internal static class StartUp
             var font = content.FullPathOf(FontPath);
             var store = new KeyValueStore(settings.PrefsPath ?? KeyValueStore.DefaultPath(DataFolderName));
             world.Store = store;
-            Bootstrapper.Bootstrap();
+            if (settings.RegistryPath is { } registryPath)
+            {
+                content.LoadAsset<ModuleRegistry>(registryPath).Bootstrap();
+            }
+            else
+            {
+                Bootstrapper.Bootstrap();
+            }
             return font;
         }
         catch (ContentException failure)

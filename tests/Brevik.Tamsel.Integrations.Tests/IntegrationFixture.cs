@@ -17,16 +17,20 @@ public abstract class IntegrationFixture : IDisposable
 {
     private readonly List<Asset> _assets = [];
 
-    protected IntegrationFixture()
+    /// <param name="configureBus">Bring up an event bus configuration of its own (off when the test's registry has one).</param>
+    protected IntegrationFixture(bool configureBus = true)
     {
         World = new World();
         Host = new HeadlessHost(World);
         Log.AddSink(Capture);
         Folder = Directory.CreateTempSubdirectory("quillet-tests-").FullName;
         World.Store = new KeyValueStore(Path.Combine(Folder, KeyValueStore.DefaultFileName));
-        var bus = Make<EventBusConfigModule>();
-        bus.LogEmit = false;
-        bus.Bootstrap();
+        if (configureBus)
+        {
+            var bus = Make<EventBusConfigModule>();
+            bus.LogEmit = false;
+            bus.Bootstrap();
+        }
         SdkTemplate = SceneObject.CreateDetached("Quillet");
         SdkTemplate.AddComponent<QuilletSetup>();
     }
@@ -84,9 +88,15 @@ public abstract class IntegrationFixture : IDisposable
         return asset;
     }
 
+    /// <summary>Extra clean-up of a test class, run after the world shut down and before the fixture's assets go.</summary>
+    protected virtual void CleanUp()
+    {
+    }
+
     public void Dispose()
     {
         World.Shutdown();
+        CleanUp();
         for (var i = _assets.Count - 1; i >= 0; i--)
         {
             EngineObject.DestroyNow(_assets[i]);
