@@ -20,11 +20,12 @@ internal static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot steers, for demos and soak runs." };
         var content = new Option<string?>("--content") { Description = "Play the content folder at PATH instead of the one beside the program." };
         var registry = new Option<string?>("--registry") { Description = "Bring up the module registry asset at PATH in the content instead of the one at the Resources root (development configurations)." };
+        var checkContent = new Option<bool>("--check-content") { Description = "Check every file of the content (or of --content PATH) without playing; lists each broken file, exit 1 if any." };
         var verbose = new Option<bool>("--verbose") { Description = "Also show information lines on the console (warnings and errors always show)." };
 
         var root = new RootCommand("Play the snake game.")
         {
-            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, content, registry, verbose,
+            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, content, registry, checkContent, verbose,
         };
         root.SetAction(result => run(new LaunchSettings
         {
@@ -40,6 +41,7 @@ internal static class CommandLine
             ContentRoot = result.GetValue(content) ?? LaunchSettings.DefaultContentRoot,
             RegistryPath = result.GetValue(registry),
             Verbose = result.GetValue(verbose),
+            CheckContent = result.GetValue(checkContent),
         }));
         return root;
     }

@@ -24,6 +24,10 @@ internal static class GameLauncher
         {
             Log.AddSink(file);
         }
+        if (settings.CheckContent)
+        {
+            return ContentCheckCommand.Run(settings);
+        }
         // Without a usable display, opening the window would crash the process: say so before any work.
         if (!settings.Headless && !DisplayCheck.TryOpen(out var problem))
         {
@@ -49,6 +53,7 @@ internal static class GameLauncher
             Console.Error.WriteLine(failure.Message);
             return 1;
         }
+        SceneErrorLine.ShowFailures(world);
         // The first scene failing to load ends the run: there is nothing to play.
         var firstSceneFailed = false;
         var firstScene = int.TryParse(settings.Scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var buildIndex)

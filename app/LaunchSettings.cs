@@ -30,6 +30,9 @@ internal sealed record LaunchSettings
     /// <summary>A bot steers the snake.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Check the content and exit instead of playing.</summary>
+    public bool CheckContent { get; init; }
+
     /// <summary>Information lines on the console too, not only in the log file.</summary>
     public bool Verbose { get; init; }
 

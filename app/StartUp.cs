@@ -6,7 +6,7 @@ using Brevik.Tamsel.Common.ModuleManagement;
 
 namespace Brevik.App;
 
-/// <summary>Prepares a world for its first scene: content, the player's store, the framework bootstrap.</summary>
+/// <summary>Prepares a world for its first scene: content (checked whole), the player's store, the framework bootstrap.</summary>
 internal static class StartUp
 {
     /// <summary>The folder under the user's data folder that holds the player's store.</summary>
@@ -27,6 +27,8 @@ internal static class StartUp
         {
             var content = new ContentLibrary(settings.ContentRoot);
             content.AttachTo(world);
+            // Every scene the game can reach is read now: a broken one stops the start-up, not a scene change later on.
+            ContentCheck.Scenes(content, settings.Scene.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal) ? [settings.Scene] : []);
             var font = content.FullPathOf(FontPath);
             var store = new KeyValueStore(settings.PrefsPath ?? KeyValueStore.DefaultPath(DataFolderName));
             world.Store = store;

@@ -65,7 +65,7 @@ public sealed class ContentLibrary
     {
         world.Content = this;
         world.Scenes.AddSource(SceneSource);
-        if (ResolveFile(BuildListPath, out _) is not null)
+        if (HasBuildList)
         {
             world.Scenes.SetBuildList(ReadBuildList());
         }
@@ -113,6 +113,30 @@ public sealed class ContentLibrary
 
     /// <summary>Builds the detached root objects of the scene at <paramref name="path"/>; the world brings them in.</summary>
     public IReadOnlyList<SceneObject> LoadScene(string path) => Load(path, SceneExtension, session => session.Scene(path));
+
+    /// <summary>True when the content has a build list (build.yaml), readable or not.</summary>
+    public bool HasBuildList => File.Exists(Path.Combine(Root, BuildListPath));
+
+    /// <summary>
+    /// The content paths of every file the loader reads, in ordinal order: build.yaml, scenes,
+    /// templates, assets and the files an asset reader knows (images…).
+    /// </summary>
+    public IEnumerable<string> ReadableFiles()
+    {
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = 0 };
+        var paths = new List<string>();
+        foreach (var full in Directory.EnumerateFiles(Root, "*", options))
+        {
+            var path = Path.GetRelativePath(Root, full).Replace(Path.DirectorySeparatorChar, '/');
+            if (path == BuildListPath || path.EndsWith(SceneExtension, StringComparison.Ordinal) || path.EndsWith(TemplateExtension, StringComparison.Ordinal)
+                || path.EndsWith(AssetExtension, StringComparison.Ordinal) || _readers.ContainsKey(Path.GetExtension(path)))
+            {
+                paths.Add(path);
+            }
+        }
+        paths.Sort(StringComparer.Ordinal);
+        return paths;
+    }
 
     /// <summary>The build's scene paths from build.yaml: "scenes:" followed by a list of scene paths.</summary>
     public IReadOnlyList<string> ReadBuildList()

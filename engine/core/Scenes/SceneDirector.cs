@@ -33,6 +33,9 @@ public sealed class SceneDirector
     /// <summary>Raised when unused assets are asked to be released, so caches can drop what nothing holds.</summary>
     public event Action? UnloadingUnusedAssets;
 
+    /// <summary>Raised, with the line that was logged, when a scene fails to load and the loaded scenes stay as they were.</summary>
+    public event Action<string>? LoadFailed;
+
     /// <summary>Scene paths in build order: 0 splash, 1 main menu, 2 and up the levels.</summary>
     public IReadOnlyList<string> BuildList => _buildList;
 
@@ -362,7 +365,9 @@ public sealed class SceneDirector
         if (pending.ReadFailed)
         {
             var what = operation.Path.StartsWith('#') ? "The scene at build index " + operation.Path[1..] : "Scene '" + operation.Path + "'";
-            Log.Error(what + " failed to load: " + pending.Failure!.Message);
+            var message = what + " failed to load: " + pending.Failure!.Message;
+            Log.Error(message);
+            LoadFailed?.Invoke(message);
             operation.Finish(failed: true);
             return;
         }
