@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Brevik.Engine.Audio;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Timing;
@@ -31,6 +32,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly DebugOverlay _overlay;
     private readonly FocusPause _focus;
+    private readonly RaylibAudio? _audio;
     private readonly Func<Vector3, Vector2?> _project;
     private int _appliedFrameRate = -1;
     private volatile bool _interrupted;
@@ -49,6 +51,8 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(_textures);
         _overlay = new DebugOverlay(_text) { Visible = options.ShowOverlay };
         world.InputSource = _input;
+        _audio = RaylibAudio.Open(options.ContentRoot);
+        world.Services.Get<AudioMixer>().Output = _audio;
         _project = ProjectLabel;
     }
 
@@ -82,6 +86,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _world.Services.Get<AudioMixer>().Output = null;
+        _audio?.Dispose();
         _scene.Dispose();
         _text.Dispose();
         _textures.Dispose();
@@ -142,6 +148,7 @@ public sealed class DesktopHost : IDisposable
                 _overlay.Collect(_world);
             }
             Draw(elapsed);
+            _audio?.Update();
             if (_stats.Frames == 1 && FirstFrameMilliseconds == 0)
             {
                 FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

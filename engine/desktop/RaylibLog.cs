@@ -8,6 +8,8 @@ namespace Brevik.Engine.Desktop;
 /// <summary>Routes raylib's own log into the engine log; quiet (warnings and errors only) unless asked otherwise.</summary>
 internal static unsafe class RaylibLog
 {
+    private static volatile bool _muted;
+
     /// <summary>Must run before the window opens, or raylib prints its start-up chatter to the console.</summary>
     public static void Install(bool verbose)
     {
@@ -15,9 +17,20 @@ internal static unsafe class RaylibLog
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
+    /// <summary>Drops raylib's messages until the returned scope is disposed (a call whose failure we report ourselves).</summary>
+    public static MuteScope Mute()
+    {
+        _muted = true;
+        return default;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* text, sbyte* args)
     {
+        if (_muted)
+        {
+            return;
+        }
         try
         {
             var message = "raylib: " + Raylib_cs.Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
@@ -34,5 +47,11 @@ internal static unsafe class RaylibLog
             // An exception must never unwind into native code.
             Console.Error.WriteLine("raylib log: " + exception.Message);
         }
+    }
+
+    /// <summary>Ends a <see cref="Mute"/>.</summary>
+    public readonly struct MuteScope : IDisposable
+    {
+        public void Dispose() => _muted = false;
     }
 }

@@ -43,6 +43,8 @@ public sealed class ContentLibrary
         _realRoot = ContentPath.RealPath(Root);
         SceneSource = new ContentSceneSource(this);
         AddAssetReader(".png", Rendering.Texture.ReadPng);
+        AddAssetReader(".wav", Audio.SoundFiles.ReadWav);
+        AddAssetReader(".ogg", Audio.SoundFiles.ReadOgg);
     }
 
     /// <summary>The content of the current world, which <see cref="ResourceFolders"/> searches.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevik.Engine.Audio;
 using Brevik.Engine.Content;
 using Brevik.Engine.Input;
 using Brevik.Engine.Logging;
@@ -39,7 +40,7 @@ namespace Brevik.Engine.Frame;
 /// <item>The host renders and presents (outside the world).</item>
 /// </list>
 /// Within a phase behaviours run by execution order, then creation order. The engine's services
-/// (widgets, physics, tweens, particles, the store flush, the render registry) are made with the
+/// (widgets, physics, tweens, particles, the store flush, the render registry, the audio mixer) are made with the
 /// world, in this order, each at its <see cref="ServicePlace"/>; game systems join through
 /// <see cref="Services"/> at places of their own.
 /// </summary>
@@ -62,6 +63,7 @@ public sealed class World : IRoutineHost
         Services.Add(new ParticleSimulation());
         Services.Add(new KeyValueStoreFlusher(this));
         Services.Add(new RenderRegistry());
+        Services.Add(new AudioMixer());
         _current = this;
     }
 

@@ -1,11 +1,12 @@
+using Brevik.Engine.Audio;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Input;
 
 namespace Brevik.Engine.Hosting;
 
 /// <summary>
-/// Runs a world without a window: a fixed delta per frame and a scripted input source. Its real time
-/// is the sum of its deltas, so nothing depends on the wall clock.
+/// Runs a world without a window: a fixed delta per frame, a scripted input source and an audio
+/// record. Its real time is the sum of its deltas, so nothing depends on the wall clock.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -14,6 +15,7 @@ public sealed class HeadlessHost
         World = world;
         FrameDelta = frameDelta;
         World.InputSource = Input;
+        World.Services.Get<AudioMixer>().Output = Audio;
     }
 
     public World World { get; }
@@ -23,6 +25,9 @@ public sealed class HeadlessHost
 
     /// <summary>The scripted input read at the start of every frame.</summary>
     public ScriptedInput Input { get; } = new();
+
+    /// <summary>What the game played, and how loud: the headless host's audio output.</summary>
+    public AudioRecorder Audio { get; } = new();
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun { get; private set; }
