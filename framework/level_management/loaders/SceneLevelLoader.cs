@@ -52,7 +52,7 @@ public sealed class SceneLevelLoader : LevelLoader<SceneLevelLoader, SceneLevelD
         Log.Info(FormattedLoaderTypeName + ": Loading " + path);
         var scenes = World.Current.Scenes;
         var operation = scenes.LoadAsync(path, LevelSceneLoadMode);
-        operation.Completed += _ => CurrentLevelRuntime = FindLoadedScene(scenes, path);
+        operation.Completed += _ => CurrentLevelRuntime = scenes.GetSceneByPath(path);
         yield return operation;
     }
 
@@ -64,17 +64,4 @@ public sealed class SceneLevelLoader : LevelLoader<SceneLevelLoader, SceneLevelD
     }
 
     protected override bool IsRuntimeLevelValid(Scene runtimeLevel) => runtimeLevel.IsValid;
-
-    private static Scene FindLoadedScene(SceneDirector scenes, string path)
-    {
-        for (var i = 0; i < scenes.SceneCount; i++)
-        {
-            var scene = scenes.GetSceneAt(i);
-            if (scene.Path == path)
-            {
-                return scene;
-            }
-        }
-        return default;
-    }
 }
