@@ -69,6 +69,9 @@ public sealed class DevelopmentConfigurationTests : IntegrationFixture
 
         var scenes = Enumerable.Range(0, World.Scenes.SceneCount).Select(i => World.Scenes.GetSceneAt(i).Name);
         Assert.Equal(["LevelFlow", "Level1"], scenes);
+        var sdk = new List<QuilletSdk.QuilletSetup>();
+        World.Scenes.FindComponents(sdk);
+        Assert.Equal("Quillet", Assert.Single(sdk).SceneObject.Name);
     }
 
     protected override void CleanUp()

@@ -91,8 +91,11 @@ public abstract class LevelLoader<TLoader, TDatabase, TLevelInDatabase, TLevelRu
     /// <exception cref="TamselCommonException">A level is loaded and has not been declared complete yet.</exception>
     public void SmartLoad()
     {
-        var progression = LevelServiceLocator.Instance.ActiveProgressionManager
-            ?? throw new TamselCommonException(FormattedBaseLogPrefix + ".SmartLoad: No progression manager is registered with the LevelServiceLocator. Add one to the module registry.");
+        var progression = LevelServiceLocator.Instance.ActiveProgressionManager;
+        if (!progression.IsAlive())
+        {
+            throw new TamselCommonException(FormattedBaseLogPrefix + ".SmartLoad: No progression manager is registered with the LevelServiceLocator. Add one to the module registry.");
+        }
         if (!HasFirstLevelOfTheSessionLoaded)
         {
             Log.Info(SmartLoadFirstMessage);

@@ -275,6 +275,17 @@ public sealed class LevelLoaderTests : LevelFixture
     }
 
     [Fact]
+    public void SmartLoad_without_a_progression_manager_says_what_is_missing_and_loads_nothing()
+    {
+        Bootstrap(TemplateDatabase(3), _loader);
+
+        var failure = Assert.Throws<TamselCommonException>(_loader.SmartLoad);
+
+        Assert.Equal(Prefix + ".SmartLoad: No progression manager is registered with the LevelServiceLocator. Add one to the module registry.", failure.Message);
+        Assert.Empty(Started);
+    }
+
+    [Fact]
     public void LoadFirstLevel_a_second_time_warns_and_loads_anyway()
     {
         Start(levels: 3, LevelLoadMethodAfterCompletion.Linear);
