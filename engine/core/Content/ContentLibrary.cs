@@ -27,6 +27,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string, Asset>> _readers = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Lock _loadGate = new();
     private readonly string _realRoot;
     private ResourceIndex? _resources;
     private Physics.PhysicsSettings? _physicsSettings;
@@ -113,8 +114,12 @@ public sealed class ContentLibrary
     /// <summary>The detached root object of the template at <paramref name="path"/>, loaded once; copy it with Instantiate.</summary>
     public SceneObject LoadTemplate(string path) => Load(path, TemplateExtension, session => session.Template(path));
 
-    /// <summary>Builds the detached root objects of the scene at <paramref name="path"/>; the world brings them in.</summary>
-    public IReadOnlyList<SceneObject> LoadScene(string path) => Load(path, SceneExtension, session => session.Scene(path));
+    /// <summary>
+    /// Builds the detached root objects of the scene at <paramref name="path"/>; the world brings them in.
+    /// Any thread may call it (asynchronous loads do, on a worker), reporting to <paramref name="progress"/>.
+    /// </summary>
+    public IReadOnlyList<SceneObject> LoadScene(string path, SceneReadProgress? progress = null) =>
+        Load(path, SceneExtension, session => session.Scene(path, progress));
 
     /// <summary>True when the content has a build list (build.yaml), readable or not.</summary>
     public bool HasBuildList => File.Exists(Path.Combine(Root, BuildListPath));
@@ -272,9 +277,14 @@ public sealed class ContentLibrary
         {
             throw new ContentException(path, 0, "", problem);
         }
-        var session = new LoadSession(this);
-        var result = load(session);
-        session.Commit();
-        return result;
+        // One load at a time, so a load on a worker and one on the main thread never build the same
+        // asset twice or meet in the caches.
+        lock (_loadGate)
+        {
+            var session = new LoadSession(this);
+            var result = load(session);
+            session.Commit();
+            return result;
+        }
     }
 }

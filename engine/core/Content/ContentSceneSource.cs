@@ -8,5 +8,5 @@ internal sealed class ContentSceneSource(ContentLibrary library) : ISceneSource
 {
     public bool Contains(string path) => library.CheckFile(path, ContentLibrary.SceneExtension, out _) is not null;
 
-    public IReadOnlyList<SceneObject> Build(string path) => library.LoadScene(path);
+    public IReadOnlyList<SceneObject> Read(string path, SceneReadProgress progress) => library.LoadScene(path, progress);
 }

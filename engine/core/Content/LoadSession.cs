@@ -1,4 +1,5 @@
 using Brevik.Engine.Objects;
+using Brevik.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
 
 namespace Brevik.Engine.Content;
@@ -105,9 +106,11 @@ internal sealed class LoadSession(ContentLibrary library)
     }
 
     /// <summary>Fresh detached root objects of the scene at a normalized path that exists.</summary>
-    public IReadOnlyList<SceneObject> Scene(string path)
+    /// <remarks>Progress: the parse is the first 30 %, the objects the next 30 %, their fields the rest.</remarks>
+    public IReadOnlyList<SceneObject> Scene(string path, SceneReadProgress? progress)
     {
         var file = Library.Parse(path);
+        progress?.Report(0.3f);
         foreach (var key in file.Root.Children.Keys)
         {
             if (Yaml.KeyText(key) != "objects")
@@ -125,11 +128,13 @@ internal sealed class LoadSession(ContentLibrary library)
             throw file.Error(objects, "objects", "expected a list of objects, found " + Yaml.Describe(objects));
         }
         var reader = new ObjectGraphReader(file, this);
+        var count = list.Children.Count;
         foreach (var node in list)
         {
             roots.Add(reader.ReadObject(node, null, "SceneObject"));
+            progress?.Report(0.3f + 0.3f * roots.Count / count);
         }
-        reader.BindFields();
+        reader.BindFields(progress, 0.6f, 1f);
         return roots;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Brevik.Engine.Objects;
+using Brevik.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
 
 namespace Brevik.Engine.Content;
@@ -90,13 +91,16 @@ internal sealed class ObjectGraphReader
         return sceneObject;
     }
 
-    /// <summary>Pass 2: binds every component field and instance override read in pass 1.</summary>
-    public void BindFields()
+    /// <summary>Pass 2: binds every component field and instance override read in pass 1, moving <paramref name="progress"/> from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public void BindFields(SceneReadProgress? progress = null, float from = 0f, float to = 1f)
     {
-        foreach (var (target, map, owner) in _pending)
+        for (var i = 0; i < _pending.Count; i++)
         {
+            var (target, map, owner) = _pending[i];
             _fields.BindFields(target, map, owner, "type");
+            progress?.Report(from + (to - from) * (i + 1) / _pending.Count);
         }
+        progress?.Report(to);
     }
 
     private SceneObject Instance(YamlMappingNode map, YamlNode templateNode)

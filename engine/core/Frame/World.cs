@@ -24,7 +24,9 @@ namespace Brevik.Engine.Frame;
 /// <item>Time: scaled delta = clamped real delta × time scale; smoothed delta; unscaled and real time.</item>
 /// <item>Input: this frame's keys and pointer; then widgets take the pointer presses and releases they handle;
 /// then the back action (Escape, a phone's back key) raises the application's back event.</item>
-/// <item>Scene operations that are due: loads bring their objects in (creation, then enable), unloads take theirs out.</item>
+/// <item>Scene operations that are due, in request order: loads bring their objects in (creation of all, then
+/// enable of all, as one batch), unloads take theirs out. An asynchronous load has read its content on a
+/// worker thread meanwhile; it is due at the second scene phase after its request, once read.</item>
 /// <item>First-frame callbacks of behaviours enabled since the previous first-frame phase (a behaviour
 /// enabled later in a frame gets its first frame in the next one, before any per-frame call).</item>
 /// <item>Physics: as many fixed steps as scaled time asks (capped); per step the physics-step callbacks

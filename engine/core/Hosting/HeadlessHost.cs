@@ -6,7 +6,8 @@ namespace Brevik.Engine.Hosting;
 
 /// <summary>
 /// Runs a world without a window: a fixed delta per frame, a scripted input source and an audio
-/// record. Its real time is the sum of its deltas, so nothing depends on the wall clock.
+/// record. Its real time is the sum of its deltas, and its frames wait for the asynchronous scene
+/// reads that are due, so nothing depends on the wall clock or on thread timing.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -16,6 +17,7 @@ public sealed class HeadlessHost
         FrameDelta = frameDelta;
         World.InputSource = Input;
         World.Services.Get<AudioMixer>().Output = Audio;
+        World.Scenes.WaitsForReads = true;
     }
 
     public World World { get; }

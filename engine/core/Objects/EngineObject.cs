@@ -13,7 +13,8 @@ public abstract class EngineObject
 
     protected EngineObject()
     {
-        InstanceId = ++_nextId;
+        // Objects are also built on worker threads (asynchronous scene reads).
+        InstanceId = Interlocked.Increment(ref _nextId);
     }
 
     /// <summary>Unique per process, in creation order.</summary>

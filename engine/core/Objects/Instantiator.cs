@@ -63,6 +63,7 @@ internal sealed class Instantiator(World world)
     {
         var copy = SceneObject.CreateDetached(source.Name);
         copy.Tag = source.Tag;
+        copy.EmbeddedIn = source.EmbeddedIn;
         copy.Layer = source.Layer;
         copy.SetActiveSelfSilently(source.ActiveSelf);
         copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);

@@ -77,6 +77,9 @@ public sealed class SceneObject : EngineObject
 
     internal LoadedScene? OwningScene { get; set; }
 
+    /// <summary>The scene whose load brought this object in (or the object it was copied from); null for objects made in code.</summary>
+    internal LoadedScene? EmbeddedIn { get; set; }
+
     public IReadOnlyList<Component> Components => _components;
 
     public bool ActiveSelf => _activeSelf;

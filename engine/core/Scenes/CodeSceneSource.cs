@@ -2,7 +2,7 @@ using Brevik.Engine.Objects;
 
 namespace Brevik.Engine.Scenes;
 
-/// <summary>Scenes built by code: each path maps to a function that makes detached root objects.</summary>
+/// <summary>Scenes built by code: each path maps to a function that makes detached root objects (on a worker thread for asynchronous loads).</summary>
 public sealed class CodeSceneSource : ISceneSource
 {
     private readonly Dictionary<string, Func<IReadOnlyList<SceneObject>>> _builders = new(StringComparer.Ordinal);
@@ -15,8 +15,12 @@ public sealed class CodeSceneSource : ISceneSource
 
     public bool Contains(string path) => _builders.ContainsKey(path);
 
-    public IReadOnlyList<SceneObject> Build(string path) =>
-        _builders.TryGetValue(path, out var build)
+    public IReadOnlyList<SceneObject> Read(string path, SceneReadProgress progress)
+    {
+        var roots = _builders.TryGetValue(path, out var build)
             ? build()
             : throw new KeyNotFoundException("No scene is built in code for '" + path + "'.");
+        progress.Report(1f);
+        return roots;
+    }
 }

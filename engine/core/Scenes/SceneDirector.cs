@@ -5,9 +5,11 @@ using Brevik.Engine.Objects;
 namespace Brevik.Engine.Scenes;
 
 /// <summary>
-/// Loads and unloads the scenes of one world. Requests take effect at the scene phase of a later
-/// frame, in the order they were made: a synchronous load at the next scene phase; an asynchronous
-/// load reads its content at the next one (progress 0.9) and comes in at the one after.
+/// Loads and unloads the scenes of one world: the face over its <see cref="SceneGraph"/> (what is
+/// loaded) and its <see cref="SceneLoadQueue"/> (what is asked for). Requests take effect at the scene
+/// phase of a later frame, in the order they were made: a synchronous load reads and comes in at the
+/// next scene phase; an asynchronous load reads on a worker thread from its request on and comes in
+/// (creation, then enable, as one batch) at the second scene phase at the earliest, once read.
 /// A scene whose content fails to build leaves the loaded scenes as they were.
 /// </summary>
 public sealed class SceneDirector
@@ -16,18 +18,15 @@ public sealed class SceneDirector
     public const string KeptSceneName = "KeptAcrossSceneLoads";
 
     private readonly World _world;
-    private readonly List<LoadedScene> _loaded = [];
+    private readonly SceneGraph _graph;
+    private readonly SceneLoadQueue _queue = new();
     private readonly List<ISceneSource> _sources = [];
     private readonly List<string> _buildList = [];
-    private readonly List<PendingOperation> _pending = [];
-    private readonly LoadedScene _kept = new(KeptSceneName, "", -1);
-    private LoadedScene _active;
 
     internal SceneDirector(World world)
     {
         _world = world;
-        _active = new LoadedScene("Untitled", "", -1);
-        _loaded.Add(_active);
+        _graph = new SceneGraph(world);
     }
 
     /// <summary>Raised when unused assets are asked to be released, so caches can drop what nothing holds.</summary>
@@ -36,18 +35,25 @@ public sealed class SceneDirector
     /// <summary>Raised, with the line that was logged, when a scene fails to load and the loaded scenes stay as they were.</summary>
     public event Action<string>? LoadFailed;
 
+    /// <summary>
+    /// When true, a scene phase at which an asynchronous load is due waits for its read to finish, so
+    /// a run takes the same frames every time (the headless host sets it); the read still runs on a
+    /// worker while the frames before run.
+    /// </summary>
+    public bool WaitsForReads { get; set; }
+
     /// <summary>Scene paths in build order: 0 splash, 1 main menu, 2 and up the levels.</summary>
     public IReadOnlyList<string> BuildList => _buildList;
 
     public int BuildSceneCount => _buildList.Count;
 
     /// <summary>Scenes loaded now (the scene of kept objects not counted).</summary>
-    public int SceneCount => _loaded.Count;
+    public int SceneCount => _graph.Loaded.Count;
 
-    public Scene ActiveScene => new(_active);
+    public Scene ActiveScene => new(_graph.Active);
 
     /// <summary>The scene that holds objects kept across loads.</summary>
-    public Scene KeptScene => new(_kept);
+    public Scene KeptScene => new(_graph.Kept);
 
     public void SetBuildList(IEnumerable<string> paths)
     {
@@ -57,57 +63,19 @@ public sealed class SceneDirector
 
     public void AddSource(ISceneSource source) => _sources.Add(source);
 
-    public Scene GetSceneAt(int index) => new(_loaded[index]);
+    public Scene GetSceneAt(int index) => new(_graph.Loaded[index]);
 
     public string GetScenePathByBuildIndex(int buildIndex) =>
         buildIndex >= 0 && buildIndex < _buildList.Count ? _buildList[buildIndex] : "";
 
-    public Scene GetSceneByName(string name)
-    {
-        foreach (var scene in _loaded)
-        {
-            if (scene.Name == name)
-            {
-                return new Scene(scene);
-            }
-        }
-        return default;
-    }
+    public Scene GetSceneByName(string name) => Find(scene => scene.Name == name);
 
     /// <summary>The loaded scene that was loaded from <paramref name="path"/> (a content path); invalid when none is.</summary>
-    public Scene GetSceneByPath(string path)
-    {
-        foreach (var scene in _loaded)
-        {
-            if (scene.Path == path)
-            {
-                return new Scene(scene);
-            }
-        }
-        return default;
-    }
+    public Scene GetSceneByPath(string path) => Find(scene => scene.Path == path);
 
-    public Scene GetSceneByBuildIndex(int buildIndex)
-    {
-        foreach (var scene in _loaded)
-        {
-            if (scene.BuildIndex == buildIndex)
-            {
-                return new Scene(scene);
-            }
-        }
-        return default;
-    }
+    public Scene GetSceneByBuildIndex(int buildIndex) => Find(scene => scene.BuildIndex == buildIndex);
 
-    public bool SetActiveScene(Scene scene)
-    {
-        if (!scene.IsValid || scene.Data == _kept || !_loaded.Contains(scene.Data!))
-        {
-            return false;
-        }
-        _active = scene.Data!;
-        return true;
-    }
+    public bool SetActiveScene(Scene scene) => scene.IsValid && _graph.SetActive(scene.Data!);
 
     /// <summary>The name of a scene from its path: the file name up to its first dot.</summary>
     public static string NameFromPath(string path)
@@ -118,53 +86,46 @@ public sealed class SceneDirector
     }
 
     public SceneOperation Load(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
-        Request(PathOfIndex(buildIndex), mode, asynchronous: false);
+        RequestLoad(AddressOf(buildIndex), mode, asynchronous: false);
 
     public SceneOperation Load(string pathOrName, LoadSceneMode mode = LoadSceneMode.Single) =>
-        Request(pathOrName, mode, asynchronous: false);
+        RequestLoad(AddressOf(pathOrName), mode, asynchronous: false);
 
     public SceneOperation LoadAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
-        Request(PathOfIndex(buildIndex), mode, asynchronous: true);
+        RequestLoad(AddressOf(buildIndex), mode, asynchronous: true);
 
     public SceneOperation LoadAsync(string pathOrName, LoadSceneMode mode = LoadSceneMode.Single) =>
-        Request(pathOrName, mode, asynchronous: true);
+        RequestLoad(AddressOf(pathOrName), mode, asynchronous: true);
 
     /// <summary>
-    /// Unloads a loaded scene at the next scene phase. Template copies embedded in a scene are ordinary
-    /// objects of it here, so they go with it whichever <paramref name="options"/> are given.
+    /// Unloads a loaded scene at the next scene phase. With <see cref="UnloadSceneOptions.UnloadAllEmbeddedSceneObjects"/>
+    /// the objects the scene brought in (and copies made of them) go too wherever they are now, unless kept across loads.
     /// </summary>
     public SceneOperation UnloadAsync(Scene scene, UnloadSceneOptions options = UnloadSceneOptions.None)
     {
-        _ = options;
         var operation = new SceneOperation(scene.Path, LoadSceneMode.Single, isUnload: true);
-        _pending.Add(new PendingOperation(operation, false, scene.Data));
+        _queue.Add(new QueuedUnload(operation, scene.Data, options));
         return operation;
     }
 
     public SceneOperation UnloadAsync(string pathOrName, UnloadSceneOptions options = UnloadSceneOptions.None)
     {
-        foreach (var scene in _loaded)
-        {
-            if (scene.Path == pathOrName || scene.Name == pathOrName)
-            {
-                return UnloadAsync(new Scene(scene), options);
-            }
-        }
-        return UnloadAsync(default(Scene), options);
+        var scene = Find(s => s.Path == pathOrName || s.Name == pathOrName);
+        return UnloadAsync(scene, options);
     }
 
     /// <summary>Asks asset caches to release what nothing uses any more; done at the next scene phase.</summary>
     public SceneOperation UnloadUnusedAssets()
     {
         var operation = new SceneOperation("", LoadSceneMode.Single, isUnload: true);
-        _pending.Add(new PendingOperation(operation, false, null) { IsAssetSweep = true });
+        _queue.Add(new QueuedAssetSweep(operation));
         return operation;
     }
 
     /// <summary>The first T in any loaded scene (kept objects included), depth first in scene order.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in ScenesWithKept())
+        foreach (var scene in _graph.WithKept())
         {
             foreach (var root in scene.Roots)
             {
@@ -181,7 +142,7 @@ public sealed class SceneDirector
     /// <summary>Appends every T in the loaded scenes (kept objects included) to <paramref name="results"/>.</summary>
     public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var scene in ScenesWithKept())
+        foreach (var scene in _graph.WithKept())
         {
             foreach (var root in scene.Roots)
             {
@@ -190,273 +151,196 @@ public sealed class SceneDirector
         }
     }
 
-    /// <summary>Moves a root object into another loaded scene.</summary>
+    /// <summary>Moves a live root object of this world into another of its loaded scenes.</summary>
     public void MoveObjectToScene(SceneObject sceneObject, Scene scene)
     {
-        if (!scene.IsValid || sceneObject.Transform.Parent is not null || sceneObject.IsDetached)
+        if (sceneObject.World != _world || sceneObject.Transform.Parent is not null || sceneObject.IsDetached)
         {
-            throw new ArgumentException("Only a live root object can move into a loaded scene.", nameof(sceneObject));
+            throw new ArgumentException("Only a live root object of this world can move into one of its loaded scenes.", nameof(sceneObject));
         }
-        MoveRoot(sceneObject, scene.Data!);
+        if (!scene.IsValid || !_graph.Contains(scene.Data!))
+        {
+            throw new ArgumentException("'" + scene.Name + "' is not a loaded scene of this world.", nameof(scene));
+        }
+        _graph.MoveRoot(sceneObject, scene.Data!);
     }
 
-    /// <summary>Phase 3: carries out the requests that are due, in request order.</summary>
+    /// <summary>The scene phase: carries out the requests that are due, in request order.</summary>
     internal void RunDueOperations()
     {
-        var handled = 0;
-        while (handled < _pending.Count)
+        _queue.BeginPhase();
+        while (_queue.TakeDue(WaitsForReads) is { } due)
         {
-            var pending = _pending[handled];
-            if (pending.Operation.IsUnload)
+            switch (due)
             {
-                RunUnload(pending);
+                case QueuedLoad load:
+                    Complete(load);
+                    break;
+                case QueuedUnload unload:
+                    Complete(unload);
+                    break;
+                case QueuedAssetSweep sweep:
+                    UnloadingUnusedAssets?.Invoke();
+                    sweep.Operation.Finish(failed: false);
+                    break;
             }
-            else if (pending.Asynchronous && pending.Roots is null && !pending.ReadFailed)
+        }
+    }
+
+    internal void AttachNewRoot(SceneObject sceneObject) => _graph.AttachNewRoot(sceneObject);
+
+    internal void MoveToKeptScene(SceneObject sceneObject) => _graph.MoveRoot(sceneObject, _graph.Kept);
+
+    internal void ParentChanged(SceneObject sceneObject, Transform? oldParent) => _graph.ParentChanged(sceneObject, oldParent);
+
+    internal void Detach(SceneObject sceneObject) => _graph.Detach(sceneObject);
+
+    /// <summary>Brings one detached subtree (a copy) into <paramref name="scene"/>: its components are created, then enabled.</summary>
+    internal void BringIn(SceneObject root, Scene scene) => _graph.Attach([root], scene.Data ?? _graph.Active, embedded: false);
+
+    private Scene Find(Func<LoadedScene, bool> match)
+    {
+        foreach (var scene in _graph.Loaded)
+        {
+            if (match(scene))
             {
-                ReadContent(pending);
-                break;
+                return new Scene(scene);
             }
-            else
-            {
-                RunLoad(pending);
-            }
-            handled++;
         }
-        _pending.RemoveRange(0, handled);
+        return default;
     }
 
-    internal void AttachNewRoot(SceneObject sceneObject)
-    {
-        sceneObject.OwningScene = _active;
-        _active.Roots.Add(sceneObject);
-    }
+    private SceneAddress AddressOf(int buildIndex) => new(GetScenePathByBuildIndex(buildIndex), buildIndex);
 
-    internal void MoveToKeptScene(SceneObject sceneObject) => MoveRoot(sceneObject, _kept);
-
-    internal void ParentChanged(SceneObject sceneObject, Transform? oldParent)
-    {
-        var newParent = sceneObject.Transform.Parent;
-        if (oldParent is null)
-        {
-            sceneObject.OwningScene?.Roots.Remove(sceneObject);
-        }
-        if (newParent is null)
-        {
-            (sceneObject.OwningScene ?? _active).Roots.Add(sceneObject);
-        }
-        else
-        {
-            SetSceneOfSubtree(sceneObject, newParent.SceneObject.OwningScene);
-        }
-    }
-
-    internal void Detach(SceneObject sceneObject)
-    {
-        sceneObject.OwningScene?.Roots.Remove(sceneObject);
-        sceneObject.OwningScene = null;
-    }
-
-    /// <summary>Brings detached content in: the subtree joins <paramref name="scene"/> and its components are created.</summary>
-    internal void BringIn(SceneObject root, Scene scene)
-    {
-        var data = scene.Data ?? _active;
-        _world.Lifecycle.BeginBatch();
-        try
-        {
-            if (root.Transform.Parent is null)
-            {
-                data.Roots.Add(root);
-            }
-            Activate(root, data);
-        }
-        finally
-        {
-            _world.Lifecycle.EndBatch();
-        }
-    }
-
-    private void Activate(SceneObject sceneObject, LoadedScene scene)
-    {
-        sceneObject.IsDetached = false;
-        sceneObject.World = _world;
-        sceneObject.OwningScene = scene;
-        foreach (var component in sceneObject.Components)
-        {
-            _world.Lifecycle.ComponentAdded(component);
-        }
-        foreach (var child in sceneObject.Transform.Children)
-        {
-            Activate(child.SceneObject, scene);
-        }
-    }
-
-    private IEnumerable<LoadedScene> ScenesWithKept()
-    {
-        foreach (var scene in _loaded)
-        {
-            yield return scene;
-        }
-        yield return _kept;
-    }
-
-    private static void SetSceneOfSubtree(SceneObject sceneObject, LoadedScene? scene)
-    {
-        sceneObject.OwningScene = scene;
-        foreach (var child in sceneObject.Transform.Children)
-        {
-            SetSceneOfSubtree(child.SceneObject, scene);
-        }
-    }
-
-    private void MoveRoot(SceneObject sceneObject, LoadedScene scene)
-    {
-        sceneObject.OwningScene?.Roots.Remove(sceneObject);
-        scene.Roots.Add(sceneObject);
-        SetSceneOfSubtree(sceneObject, scene);
-    }
-
-    private string PathOfIndex(int buildIndex) =>
-        buildIndex >= 0 && buildIndex < _buildList.Count ? _buildList[buildIndex] : "#" + buildIndex;
-
-    private SceneOperation Request(string pathOrName, LoadSceneMode mode, bool asynchronous)
-    {
-        var operation = new SceneOperation(ResolvePath(pathOrName) ?? pathOrName, mode, isUnload: false);
-        _pending.Add(new PendingOperation(operation, asynchronous, null));
-        return operation;
-    }
-
-    private string? ResolvePath(string pathOrName)
+    private SceneAddress AddressOf(string pathOrName)
     {
         if (_buildList.Contains(pathOrName))
         {
-            return pathOrName;
+            return SceneAddress.OfPath(pathOrName);
         }
         foreach (var path in _buildList)
         {
             if (NameFromPath(path) == pathOrName)
             {
-                return path;
+                return SceneAddress.OfPath(path);
             }
         }
-        return null;
+        return SceneAddress.OfPath(pathOrName);
     }
 
-    private void ReadContent(PendingOperation pending)
+    private SceneOperation RequestLoad(SceneAddress address, LoadSceneMode mode, bool asynchronous)
     {
-        try
+        var operation = new SceneOperation(address.Path, mode, isUnload: false);
+        if (asynchronous)
         {
-            pending.Roots = BuildRoots(pending.Operation.Path);
-            pending.Operation.Progress = 0.9f;
+            // The worker gets its own copies of what it reads, so requests made meanwhile change nothing under it.
+            var sources = _sources.ToArray();
+            var buildCount = _buildList.Count;
+            operation.Read = SceneRead.InBackground(progress => ReadScene(address, sources, buildCount, progress));
         }
-        catch (Exception exception)
-        {
-            pending.ReadFailed = true;
-            pending.Failure = exception;
-        }
+        _queue.Add(new QueuedLoad(operation, address, mode, operation.Read, _queue.Phase));
+        return operation;
     }
 
-    private void RunLoad(PendingOperation pending)
+    private static IReadOnlyList<SceneObject> ReadScene(SceneAddress address, ISceneSource[] sources, int buildCount, SceneReadProgress progress)
     {
-        var operation = pending.Operation;
-        if (pending.Roots is null && !pending.ReadFailed)
+        if (address.IsOutsideBuildList)
         {
-            ReadContent(pending);
+            throw new KeyNotFoundException("the index is outside the build's scene list of " + buildCount + " scenes.");
         }
-        if (pending.ReadFailed)
+        foreach (var source in sources)
         {
-            var what = operation.Path.StartsWith('#') ? "The scene at build index " + operation.Path[1..] : "Scene '" + operation.Path + "'";
-            var message = what + " failed to load: " + pending.Failure!.Message;
+            if (source.Contains(address.Path))
+            {
+                return source.Read(address.Path, progress);
+            }
+        }
+        throw new KeyNotFoundException("No scene '" + address.Path + "' exists in the build's scene list or the content.");
+    }
+
+    private void Complete(QueuedLoad load)
+    {
+        var operation = load.Operation;
+        var read = load.BackgroundRead ?? (operation.Read = SceneRead.Now(progress => ReadScene(load.Address, [.. _sources], _buildList.Count, progress)));
+        if (read.Failure is { } failure)
+        {
+            var message = load.Address.Describe() + " failed to load: " + failure.Message;
             Log.Error(message);
             LoadFailed?.Invoke(message);
             operation.Finish(failed: true);
             return;
         }
-        if (operation.Mode == LoadSceneMode.Single)
+        if (load.Mode == LoadSceneMode.Single)
         {
-            foreach (var scene in _loaded.ToArray())
+            foreach (var scene in _graph.Loaded.ToArray())
             {
-                Unload(scene);
+                Unload(scene, UnloadSceneOptions.None);
             }
         }
-        var path = operation.Path;
+        var path = load.Address.Path;
         var loaded = new LoadedScene(NameFromPath(path), path, _buildList.IndexOf(path));
-        _loaded.Add(loaded);
-        if (operation.Mode == LoadSceneMode.Single || !_loaded.Contains(_active))
-        {
-            _active = loaded;
-        }
-        foreach (var root in pending.Roots!)
-        {
-            BringIn(root, new Scene(loaded));
-        }
+        _graph.Add(loaded, makeActive: load.Mode == LoadSceneMode.Single);
+        _graph.Attach(read.Roots!, loaded, embedded: true);
         operation.Scene = new Scene(loaded);
         operation.Finish(failed: false);
     }
 
-    private IReadOnlyList<SceneObject> BuildRoots(string path)
+    private void Complete(QueuedUnload unload)
     {
-        if (path.StartsWith('#'))
+        var scene = unload.Scene;
+        if (scene is null || !scene.IsLoaded || !_graph.Contains(scene))
         {
-            throw new KeyNotFoundException("the index is outside the build's scene list of " + _buildList.Count + " scenes.");
-        }
-        foreach (var source in _sources)
-        {
-            if (source.Contains(path))
-            {
-                return source.Build(path);
-            }
-        }
-        throw new KeyNotFoundException("No scene '" + path + "' exists in the build's scene list or the content.");
-    }
-
-    private void RunUnload(PendingOperation pending)
-    {
-        if (pending.IsAssetSweep)
-        {
-            UnloadingUnusedAssets?.Invoke();
-            pending.Operation.Finish(failed: false);
+            Log.Error("Scene '" + unload.Operation.Path + "' cannot be unloaded: it is not loaded.");
+            unload.Operation.Finish(failed: true);
             return;
         }
-        var scene = pending.Scene;
-        if (scene is null || !scene.IsLoaded || !_loaded.Contains(scene))
-        {
-            Log.Error("Scene '" + pending.Operation.Path + "' cannot be unloaded: it is not loaded.");
-            pending.Operation.Finish(failed: true);
-            return;
-        }
-        Unload(scene);
-        pending.Operation.Finish(failed: false);
+        Unload(scene, unload.Options);
+        unload.Operation.Finish(failed: false);
     }
 
-    private void Unload(LoadedScene scene)
+    private void Unload(LoadedScene scene, UnloadSceneOptions options)
     {
         foreach (var root in scene.Roots.ToArray())
         {
             EngineObject.DestroyNow(root);
         }
-        scene.Roots.Clear();
-        scene.IsLoaded = false;
-        _loaded.Remove(scene);
-        if (_active == scene && _loaded.Count > 0)
+        if ((options & UnloadSceneOptions.UnloadAllEmbeddedSceneObjects) != 0)
         {
-            _active = _loaded[0];
+            DestroyEmbeddedElsewhere(scene);
+        }
+        _graph.Remove(scene);
+    }
+
+    /// <summary>Objects the scene brought in (or copies of them) that now live in other loaded scenes.</summary>
+    private void DestroyEmbeddedElsewhere(LoadedScene scene)
+    {
+        var found = new List<SceneObject>();
+        foreach (var other in _graph.Loaded)
+        {
+            if (other != scene)
+            {
+                foreach (var root in other.Roots)
+                {
+                    CollectEmbedded(root, scene, found);
+                }
+            }
+        }
+        foreach (var sceneObject in found)
+        {
+            EngineObject.DestroyNow(sceneObject);
         }
     }
 
-    private sealed class PendingOperation(SceneOperation operation, bool asynchronous, LoadedScene? scene)
+    private static void CollectEmbedded(SceneObject sceneObject, LoadedScene scene, List<SceneObject> found)
     {
-        public SceneOperation Operation { get; } = operation;
-
-        public bool Asynchronous { get; } = asynchronous;
-
-        public LoadedScene? Scene { get; } = scene;
-
-        public bool IsAssetSweep { get; init; }
-
-        public IReadOnlyList<SceneObject>? Roots { get; set; }
-
-        public bool ReadFailed { get; set; }
-
-        public Exception? Failure { get; set; }
+        if (sceneObject.EmbeddedIn == scene)
+        {
+            found.Add(sceneObject);
+            return;
+        }
+        foreach (var child in sceneObject.Transform.Children)
+        {
+            CollectEmbedded(child.SceneObject, scene, found);
+        }
     }
 }

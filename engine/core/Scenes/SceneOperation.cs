@@ -23,8 +23,8 @@ public sealed class SceneOperation : IAwaitableOperation
 
     public bool IsUnload { get; }
 
-    /// <summary>0 when requested, 0.9 once the scene's content has been read, 1 when done.</summary>
-    public float Progress { get; internal set; }
+    /// <summary>0 when requested, rising to 0.9 as the scene's content is read, 1 when done.</summary>
+    public float Progress => IsDone ? 1f : 0.9f * (Read?.Progress.Fraction ?? 0f);
 
     public bool IsDone { get; private set; }
 
@@ -33,6 +33,12 @@ public sealed class SceneOperation : IAwaitableOperation
 
     /// <summary>The scene loaded (for loads); invalid until done or when failed.</summary>
     public Scene Scene { get; internal set; }
+
+    /// <summary>Waits until the read of an asynchronous load is done, for tests; true when it is.</summary>
+    internal bool WaitForRead(TimeSpan timeout) => Read?.Wait(timeout) ?? true;
+
+    /// <summary>The read of a load's content; null until it starts.</summary>
+    internal SceneRead? Read { get; set; }
 
     /// <summary>Runs when the operation ends; added after the end, it runs at once.</summary>
     public event Action<SceneOperation> Completed
@@ -54,7 +60,6 @@ public sealed class SceneOperation : IAwaitableOperation
     internal void Finish(bool failed)
     {
         Failed = failed;
-        Progress = 1f;
         IsDone = true;
         var handlers = _completed;
         _completed = null;

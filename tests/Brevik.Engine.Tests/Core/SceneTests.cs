@@ -73,28 +73,49 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void Asynchronous_loads_report_progress_and_complete_in_request_order()
+    public void Asynchronous_loads_come_in_at_the_second_scene_phase_in_request_order()
     {
         var completions = new List<string>();
         var first = _scenes.LoadAsync(1);
         var second = _scenes.LoadAsync(2, LoadSceneMode.Additive);
         first.Completed += op => completions.Add("first:" + op.Scene.Name);
         second.Completed += op => completions.Add("second:" + op.Scene.Name);
-        Assert.Equal(0f, first.Progress);
 
         _fixture.Frames(1);
-        Assert.Equal(0.9f, first.Progress);
         Assert.False(first.IsDone);
+        Assert.InRange(first.Progress, 0f, 0.9f);
         _fixture.Frames(1);
-        Assert.True(first.IsDone);
-        Assert.False(second.IsDone);
-        _fixture.Frames(2);
 
         Assert.Equal(["first:Menu", "second:Level1"], completions);
-        Assert.Equal(1f, second.Progress);
+        Assert.Equal((1f, 2), (second.Progress, _scenes.SceneCount));
         var late = new List<string>();
         second.Completed += _ => late.Add("ran at once");
         Assert.Single(late);
+    }
+
+    [Theory]
+    [InlineData(UnloadSceneOptions.None, true)]
+    [InlineData(UnloadSceneOptions.UnloadAllEmbeddedSceneObjects, false)]
+    public void Unloading_with_the_embedded_option_also_takes_the_scene_s_objects_that_live_elsewhere(UnloadSceneOptions options, bool survive)
+    {
+        var home = _scenes.ActiveScene;
+        _scenes.Load(2, LoadSceneMode.Additive);
+        _fixture.Frames(1);
+        var level = _scenes.GetSceneByBuildIndex(2);
+        var template = _scenes.FindComponent<PlainProbe>()!;
+        var copy = EngineObject.Instantiate(template);
+        var moved = EngineObject.Instantiate(template);
+        _scenes.MoveObjectToScene(moved.SceneObject, home);
+        var own = _fixture.Add<PlainProbe>("own");
+        var kept = EngineObject.Instantiate(template);
+        kept.SceneObject.KeepAcrossSceneLoads();
+        Assert.Equal(home, copy.SceneObject.Scene);
+
+        _scenes.UnloadAsync(level, options);
+        _fixture.Frames(1);
+
+        Assert.Equal((survive, survive, true, true), (copy.IsAlive(), moved.IsAlive(), own.IsAlive(), kept.IsAlive()));
+        Assert.False(template.IsAlive());
     }
 
     [Fact]

@@ -46,6 +46,17 @@ public sealed class TwoWorldsTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_director_takes_only_its_own_world_s_objects()
+    {
+        var stranger = new SceneObject("stranger", _second);
+
+        var refused = Assert.Throws<ArgumentException>(() => _first.Scenes.MoveObjectToScene(stranger, _first.Scenes.ActiveScene));
+        Assert.StartsWith("Only a live root object of this world", refused.Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => _second.Scenes.MoveObjectToScene(stranger, _first.Scenes.ActiveScene));
+        Assert.Equal(_second.Scenes.ActiveScene, stranger.Scene);
+    }
+
+    [Fact]
     public void Tweens_stores_and_content_belong_to_one_world()
     {
         var mover = new SceneObject("mover", _first);
