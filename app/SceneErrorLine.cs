@@ -8,12 +8,15 @@ namespace Brevik.App;
 
 /// <summary>
 /// A scene that fails to load while the game runs (a file changed underneath) leaves the player on
-/// the scene they have; this puts the reason on screen, in one line along the bottom, instead of
-/// leaving them to wonder why nothing happens. It goes with that scene.
+/// the scene they have; this puts the reason on screen along the bottom (the logged line, wrapped),
+/// instead of leaving them to wonder why nothing happens. It goes with that scene.
 /// </summary>
 internal static class SceneErrorLine
 {
     public const string ObjectName = "Scene Error Line";
+
+    /// <summary>Characters per line that fit the reference width at the line's font size.</summary>
+    private const int LineLength = 120;
 
     public static void ShowFailures(World world) => world.Scenes.LoadFailed += message => Show(world, message);
 
@@ -28,13 +31,34 @@ internal static class SceneErrorLine
         place.anchorMin = new Vector2(0f, 1f);
         place.anchorMax = new Vector2(1f, 1f);
         place.pivot = new Vector2(0.5f, 1f);
-        place.size = new Vector2(-20f, 60f);
+        place.size = new Vector2(-20f, 90f);
         place.position = new Vector2(0f, -10f);
         var text = line.AddComponent<Text>();
-        text.text = message;
-        text.fontSize = 16f;
+        text.text = Wrap(message);
+        text.fontSize = 13f;
         text.alignment = TextAlignment.LowerLeft;
         text.color = new Color(1f, 0.45f, 0.4f, 1f);
         text.raycastTarget = false;
+    }
+
+    /// <summary>Breaks the message at spaces into lines of at most <see cref="LineLength"/> characters (longer words stay whole).</summary>
+    private static string Wrap(string message)
+    {
+        var wrapped = new System.Text.StringBuilder(message.Length + 8);
+        var lineStart = 0;
+        foreach (var word in message.Split(' '))
+        {
+            if (wrapped.Length > lineStart && wrapped.Length - lineStart + 1 + word.Length > LineLength)
+            {
+                wrapped.Append('\n');
+                lineStart = wrapped.Length;
+            }
+            else if (wrapped.Length > lineStart)
+            {
+                wrapped.Append(' ');
+            }
+            wrapped.Append(word);
+        }
+        return wrapped.ToString();
     }
 }

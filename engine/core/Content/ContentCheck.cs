@@ -25,10 +25,13 @@ public static class ContentCheck
                 scenes.Add(scene);
             }
         }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         foreach (var scene in scenes)
         {
             library.LoadScene(scene);
         }
+        Logging.Log.Info("Content: " + scenes.Count + " scenes and all they reach read and bound in "
+            + clock.Elapsed.TotalMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms.");
     }
 
     /// <summary>
