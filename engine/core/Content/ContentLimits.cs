@@ -9,7 +9,7 @@ namespace Brevik.Engine.Content;
 /// The bounds every content file is held to before it is parsed, so a file can never exhaust the
 /// memory or the stack of the game: its size, its text (UTF-8), how deeply its lists and maps nest,
 /// and how many values it holds once its aliases are expanded. The shipped content is far inside
-/// them (its largest file is about 25 KB, nests 6 deep and holds about 3 000 values).
+/// them (its largest file is about 30 KB, nests 11 deep and holds about 5 000 values).
 /// </summary>
 internal static class ContentLimits
 {
