@@ -148,7 +148,10 @@ public sealed class KeyValueStore : IDisposable
         {
             Submit();
         }
-        _writer.WaitUntilIdle(WriteTimeout);
+        if (!_writer.WaitUntilIdle(WriteTimeout))
+        {
+            Log.Error("Key-value store '" + FilePath + "' could not be written: the disk did not finish within " + WriteTimeout.TotalSeconds + " s.");
+        }
         ReportFailedWrite();
         return _changes == _writer.Written;
     }
