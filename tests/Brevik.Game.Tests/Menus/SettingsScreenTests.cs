@@ -1,0 +1,108 @@
+using System.Numerics;
+using Brevik.Engine.Gizmos;
+using Brevik.Engine.Input;
+using Brevik.Engine.UI;
+using Brevik.Game.Core;
+using Brevik.Game.Tests.Support;
+using LevelManagement;
+
+namespace Brevik.Game.Tests.Menus;
+
+public sealed class SettingsScreenTests : ShippedGame
+{
+    [Fact]
+    public void Sliders_and_switches_are_stored_and_shown_as_stored_after_a_restart()
+    {
+        BootToMainMenu();
+        Click(MainMenu.Instance!, "Settings");
+        var settings = SettingsMenu.Instance!;
+
+        TapAt(settings, "Master", 0.25f);
+        TapAt(settings, "Music", 0.75f);
+        Click(settings, "Sound");
+        Assert.Equal(0.25f, Store.GetFloat("MasterVolume"), 2);
+        Assert.Equal(0.75f, Store.GetFloat("MusicVolume"), 2);
+        Assert.Equal(1f, Store.GetFloat("SfxVolume", 1f));
+        Assert.Equal(0, Store.GetInt("Sound"));
+        Assert.Equal(1, Store.GetInt("Vibration", 1));
+
+        // The knob went left and the background turned red.
+        var sound = settings.soundSwitch!;
+        Assert.False(sound.IsOn);
+        Assert.Equal(-1, sound.switchState);
+        Assert.Same(sound.red, sound.background!.GetComponent<RawImage>()!.texture);
+
+        RestartProgram();
+        BootToMainMenu();
+        Click(MainMenu.Instance!, "Settings");
+        settings = SettingsMenu.Instance!;
+        Assert.False(settings.soundSwitch!.IsOn);
+        Assert.True(settings.vibrationSwitch!.IsOn);
+        Assert.Same(settings.soundSwitch.red, settings.soundSwitch.background!.GetComponent<RawImage>()!.texture);
+        Assert.Equal(0.25f, SliderAt(settings, "Master").Value, 2);
+
+        Click(settings, "Sound");
+        Assert.Equal(1, Store.GetInt("Sound"));
+        Assert.Same(settings.soundSwitch.green, settings.soundSwitch.background.GetComponent<RawImage>()!.texture);
+    }
+
+    [Fact]
+    public void Every_click_sends_the_knob_to_the_mirrored_side_while_t_is_small()
+    {
+        BootToMainMenu();
+        var vibration = SettingsMenu.Instance!.vibrationSwitch!;
+        var knob = vibration.switchBtn!.GetComponent<RectLayout>()!;
+        var start = knob.position.X;
+
+        vibration.OnSwitchButtonClicked();
+        Assert.Equal(-start, knob.position.X, 1);
+        Assert.Equal(vibration.speed / 60f, vibration.t, 6);
+        vibration.OnSwitchButtonClicked();
+
+        Assert.Equal(start, knob.position.X, 1);
+        Assert.Equal(1, vibration.switchState);
+    }
+
+    [Fact]
+    public void The_development_panel_shows_only_with_the_overlay_and_lists_the_keys_and_slows_time()
+    {
+        BootToMainMenu();
+        var keys = World.Scenes.FindComponent<DevelopmentKeys>()!;
+        Host.RunFrame();
+        Assert.False(keys.panel!.ActiveSelf);
+
+        var collector = new GizmoCollector();
+        collector.Collect(World);
+        Host.RunFrame();
+        Assert.True(keys.panel.ActiveInHierarchy);
+        Assert.Equal("F6   win screen\nF7   die screen\nF8   next level\nF9   restart level\nF10   delete all prefs", keys.keyList!.text);
+
+        collector.Collect(World);
+        var toggle = keys.panel.GetComponentInChildren<Toggle>()!;
+        var rect = UiLayout.RectOf(toggle.SceneObject, World.Screen, out _);
+        Host.Input.PointerPosition = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        Host.Input.PrimaryHeld = true;
+        Host.RunFrame();
+        collector.Collect(World);
+        Host.Input.PrimaryHeld = false;
+        Host.RunFrame();
+        Assert.Equal(0.25f, World.Time.TimeScale);
+        // The tap on the toggle did not also play.
+        Assert.Equal(1, ActiveBuildIndex);
+
+        Host.RunFrames(2);
+        Assert.False(keys.panel.ActiveSelf);
+        Press(Key.F7);
+        Assert.Same(DieScreen.Instance, Top);
+        Assert.Contains("Die Button Pressed", Capture.Messages(Brevik.Engine.Logging.LogLevel.Info));
+    }
+
+    private static Slider SliderAt(Menu screen, string path) => screen.Transform.Find(path)!.SceneObject.GetComponent<Slider>()!;
+
+    private void TapAt(Menu screen, string path, float fraction)
+    {
+        var slider = screen.Transform.Find(path)!.SceneObject;
+        var rect = UiLayout.RectOf(slider, World.Screen, out _);
+        Tap(new Vector2(rect.X + rect.Width * fraction, rect.Y + rect.Height / 2f));
+    }
+}
