@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace EndToEnd;
+
+/// <summary>
+/// The menus in a real window on a virtual display, played with the real pointer: the main-menu scene
+/// shows its title and Play button; a click on Play (sent through the X server) opens level 1 with
+/// the in-game screen's "LEVEL 1" label and pause button.
+/// </summary>
+public sealed class MenuFlowWindowedTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brevik-menu-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_main_menu_shows_its_title_and_a_click_on_Play_opens_level_one_with_its_label()
+    {
+        var menu = RunInWindow("menu.png", 90, pointer: null);
+        // The title band is white text on the dark backdrop; the Play button is the yellow one below it.
+        Assert.True(Count(menu, 180, 90, 780, 170, IsWhite) > 8000, "no title in the title band");
+        Assert.True(Count(menu, 350, 250, 610, 310, IsButtonYellow) > 10000, "no yellow Play button under the title");
+
+        // At 960×540 the Play button's centre is (480, 280); level 1 loads and 0.5 s later the in-game screen shows.
+        var level = RunInWindow("level.png", 200, pointer: (480, 280));
+        Assert.True(Count(level, 380, 20, 580, 70, IsWhite) > 600, "no 'LEVEL 1' label at the top");
+        Assert.True(Count(level, 882, 14, 942, 74, IsPauseNavy) > 1500, "no pause button in the top right corner");
+        Assert.True(Count(level, 180, 90, 780, 170, IsWhite) < 200, "the title is still showing over the level");
+        Assert.True(Count(level, 400, 200, 560, 340, IsTrackSand) > 5000, "no track in the middle of the level");
+    }
+
+    /// <summary>
+    /// Runs the main-menu scene for <paramref name="frames"/> frames at 960×540 under xvfb-run and, once the
+    /// window is up, clicks at <paramref name="pointer"/> (window pixels); returns the last frame's screenshot.
+    /// </summary>
+    private PngImage RunInWindow(string shotName, int frames, (int X, int Y)? pointer)
+    {
+        var shot = Path.Combine(_folder, shotName);
+        var game = string.Join(' ', "dotnet", Quote(AppProcess.ProgramPath), "--scene 1 --windowed 960x540 --verbose",
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", Quote(shot), "--prefs", Quote(Path.Combine(_folder, shotName + ".prefs.json")));
+        // The click holds the button over a few frames, as a hand does; the game must see press and release apart.
+        var click = pointer is { } at
+            ? string.Create(CultureInfo.InvariantCulture,
+                $"window=$(xdotool search --sync --name 'Bead Snake' | head -1); sleep 1.5; xdotool mousemove --window \"$window\" {at.X} {at.Y} mousedown 1 sleep 0.2 mouseup 1;")
+            : "";
+        var script = game + " & game=$!; " + click + " wait $game";
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var firstDisplay = Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture);
+        foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "sh", "-c", script })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        var (exitCode, output, errors) = Run(start);
+        Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output + errors);
+        Assert.DoesNotContain("xdotool: not found", errors, StringComparison.Ordinal);
+        Assert.Contains("DesktopHost: screenshot saved to", output, StringComparison.Ordinal);
+        return PngImage.Load(shot);
+    }
+
+    private static string Quote(string path) => "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+
+    private static (int ExitCode, string Output, string Errors) Run(ProcessStartInfo start)
+    {
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception missing)
+        {
+            throw new InvalidOperationException("Cannot start '" + start.FileName + "' (install the Debian packages xvfb, xauth and xdotool): " + missing.Message, missing);
+        }
+        using (process)
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(Limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("The game did not exit within " + Limit.TotalSeconds + " s.");
+            }
+            return (process.ExitCode, output.Result, errors.Result);
+        }
+    }
+
+    private static int Count(PngImage image, int left, int top, int right, int bottom, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        var count = 0;
+        for (var y = top; y < Math.Min(bottom, image.Height); y++)
+        {
+            for (var x = left; x < Math.Min(right, image.Width); x++)
+            {
+                if (test(image[x, y]))
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    private static bool IsWhite((byte R, byte G, byte B, byte A) p) => p.R > 230 && p.G > 230 && p.B > 230;
+
+    // "#FFD36B", the primary buttons.
+    private static bool IsButtonYellow((byte R, byte G, byte B, byte A) p) => p.R > 235 && p.G is > 190 and < 225 && p.B is > 80 and < 130;
+
+    // The pause button's dark navy over the sky.
+    private static bool IsPauseNavy((byte R, byte G, byte B, byte A) p) => p.R < 70 && p.G < 90 && p.B is > 60 and < 130;
+
+    // The lit sand of the track: red above green above blue.
+    private static bool IsTrackSand((byte R, byte G, byte B, byte A) p) => p.R > 120 && p.R > p.G + 8 && p.G > p.B + 15;
+}
