@@ -42,4 +42,29 @@ internal static class AppProcess
         }
         return target;
     }
+
+    /// <summary>Runs a prepared process to its end; a missing program (xvfb-run, xdotool) is said plainly.</summary>
+    public static (int ExitCode, string Output, string Errors) Run(ProcessStartInfo start, TimeSpan limit)
+    {
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception missing)
+        {
+            throw new InvalidOperationException("Cannot start '" + start.FileName + "' (install the Debian packages xvfb, xauth and xdotool): " + missing.Message, missing);
+        }
+        using (process)
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("The game did not exit within " + limit.TotalSeconds + " s.");
+            }
+            return (process.ExitCode, output.Result, errors.Result);
+        }
+    }
 }

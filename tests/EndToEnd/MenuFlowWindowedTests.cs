@@ -26,15 +26,15 @@ public sealed class MenuFlowWindowedTests : IDisposable
     {
         var menu = RunInWindow("menu.png", 90, pointer: null);
         // The title band is white text on the dark backdrop; the Play button is the yellow one below it.
-        Assert.True(Count(menu, 180, 90, 780, 170, IsWhite) > 8000, "no title in the title band");
-        Assert.True(Count(menu, 350, 250, 610, 310, IsButtonYellow) > 10000, "no yellow Play button under the title");
+        Assert.True(menu.Count(180, 90, 780, 170, PngImage.IsWhite) > 8000, "no title in the title band");
+        Assert.True(menu.Count(350, 250, 610, 310, IsButtonYellow) > 10000, "no yellow Play button under the title");
 
         // At 960×540 the Play button's centre is (480, 280); level 1 loads and 0.5 s later the in-game screen shows.
         var level = RunInWindow("level.png", 200, pointer: (480, 280));
-        Assert.True(Count(level, 380, 20, 580, 70, IsWhite) > 600, "no 'LEVEL 1' label at the top");
-        Assert.True(Count(level, 882, 14, 942, 74, IsPauseNavy) > 1500, "no pause button in the top right corner");
-        Assert.True(Count(level, 180, 90, 780, 170, IsWhite) < 200, "the title is still showing over the level");
-        Assert.True(Count(level, 400, 200, 560, 340, IsTrackSand) > 5000, "no track in the middle of the level");
+        Assert.True(level.Count(380, 20, 580, 70, PngImage.IsWhite) > 600, "no 'LEVEL 1' label at the top");
+        Assert.True(level.Count(882, 14, 942, 74, IsPauseNavy) > 1500, "no pause button in the top right corner");
+        Assert.True(level.Count(180, 90, 780, 170, PngImage.IsWhite) < 200, "the title is still showing over the level");
+        Assert.True(level.Count(400, 200, 560, 340, IsTrackSand) > 5000, "no track in the middle of the level");
     }
 
     /// <summary>
@@ -59,7 +59,7 @@ public sealed class MenuFlowWindowedTests : IDisposable
             start.ArgumentList.Add(argument);
         }
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        var (exitCode, output, errors) = Run(start);
+        var (exitCode, output, errors) = AppProcess.Run(start, Limit);
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output + errors);
         Assert.DoesNotContain("xdotool: not found", errors, StringComparison.Ordinal);
         Assert.Contains("DesktopHost: screenshot saved to", output, StringComparison.Ordinal);
@@ -67,48 +67,6 @@ public sealed class MenuFlowWindowedTests : IDisposable
     }
 
     private static string Quote(string path) => "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
-
-    private static (int ExitCode, string Output, string Errors) Run(ProcessStartInfo start)
-    {
-        Process process;
-        try
-        {
-            process = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception missing)
-        {
-            throw new InvalidOperationException("Cannot start '" + start.FileName + "' (install the Debian packages xvfb, xauth and xdotool): " + missing.Message, missing);
-        }
-        using (process)
-        {
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(Limit))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException("The game did not exit within " + Limit.TotalSeconds + " s.");
-            }
-            return (process.ExitCode, output.Result, errors.Result);
-        }
-    }
-
-    private static int Count(PngImage image, int left, int top, int right, int bottom, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        var count = 0;
-        for (var y = top; y < Math.Min(bottom, image.Height); y++)
-        {
-            for (var x = left; x < Math.Min(right, image.Width); x++)
-            {
-                if (test(image[x, y]))
-                {
-                    count++;
-                }
-            }
-        }
-        return count;
-    }
-
-    private static bool IsWhite((byte R, byte G, byte B, byte A) p) => p.R > 230 && p.G > 230 && p.B > 230;
 
     // "#FFD36B", the primary buttons.
     private static bool IsButtonYellow((byte R, byte G, byte B, byte A) p) => p.R > 235 && p.G is > 190 and < 225 && p.B is > 80 and < 130;

@@ -30,6 +30,25 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>How many pixels of the rectangle [left, right) × [top, bottom) pass <paramref name="test"/>.</summary>
+    public int Count(int left, int top, int right, int bottom, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        var count = 0;
+        for (var y = top; y < Math.Min(bottom, Height); y++)
+        {
+            for (var x = left; x < Math.Min(right, Width); x++)
+            {
+                if (test(this[x, y]))
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    public static bool IsWhite((byte R, byte G, byte B, byte A) p) => p.R > 230 && p.G > 230 && p.B > 230;
+
     public static PngImage Load(string path)
     {
         var bytes = File.ReadAllBytes(path);

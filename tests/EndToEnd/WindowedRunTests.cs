@@ -28,9 +28,9 @@ public sealed class WindowedRunTests : IDisposable
 
         Assert.False(IsBlank(shot), "the splash screenshot is blank");
         // The logo: the snake's green body and the white studio name, in the middle of the window.
-        Assert.True(Count(shot, 200, 130, 760, 290, IsSnakeGreen) > 4000, "no snake body in the logo area");
-        Assert.True(Count(shot, 280, 320, 680, 410, IsWhite) > 3000, "no studio name under the snake");
-        Assert.True(Count(shot, 0, 0, 960, 60, IsWhite) == 0, "something white at the top edge, outside the logo");
+        Assert.True(shot.Count(200, 130, 760, 290, IsSnakeGreen) > 4000, "no snake body in the logo area");
+        Assert.True(shot.Count(280, 320, 680, 410, PngImage.IsWhite) > 3000, "no studio name under the snake");
+        Assert.True(shot.Count(0, 0, 960, 60, PngImage.IsWhite) == 0, "something white at the top edge, outside the logo");
     }
 
     [Fact]
@@ -40,9 +40,9 @@ public sealed class WindowedRunTests : IDisposable
         var shot = RunUnderVirtualDisplay(300, "menu.png");
 
         Assert.False(IsBlank(shot), "the main-menu screenshot is blank");
-        Assert.True(Count(shot, 180, 90, 780, 170, IsWhite) > 8000, "no title in the title band");
-        Assert.True(Count(shot, 330, 400, 630, 460, IsWhite) > 800, "no 'click or press Space to play' near the bottom");
-        Assert.True(Count(shot, 200, 130, 760, 290, IsSnakeGreen) == 0, "the splash logo is still showing");
+        Assert.True(shot.Count(180, 90, 780, 170, PngImage.IsWhite) > 8000, "no title in the title band");
+        Assert.True(shot.Count(330, 400, 630, 460, PngImage.IsWhite) > 800, "no 'click or press Space to play' near the bottom");
+        Assert.True(shot.Count(200, 130, 760, 290, IsSnakeGreen) == 0, "the splash logo is still showing");
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class WindowedRunTests : IDisposable
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
 
-        var (exitCode, _, errors) = Run(start);
+        var (exitCode, _, errors) = AppProcess.Run(start, Limit);
 
         Assert.Equal(3, exitCode);
         Assert.Contains("no display is set (the DISPLAY environment variable is empty)", errors, StringComparison.Ordinal);
@@ -115,7 +115,7 @@ public sealed class WindowedRunTests : IDisposable
             start.ArgumentList.Add(argument);
         }
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        var (exitCode, output, errors) = Run(start);
+        var (exitCode, output, errors) = AppProcess.Run(start, Limit);
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output + errors);
         return output;
     }
@@ -129,30 +129,6 @@ public sealed class WindowedRunTests : IDisposable
             start.ArgumentList.Add(argument);
         }
         return start;
-    }
-
-    private static (int ExitCode, string Output, string Errors) Run(ProcessStartInfo start)
-    {
-        Process process;
-        try
-        {
-            process = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception missing)
-        {
-            throw new InvalidOperationException("Cannot start '" + start.FileName + "' (install the Debian packages xvfb and xauth): " + missing.Message, missing);
-        }
-        using (process)
-        {
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(Limit))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException("The game did not exit within " + Limit.TotalSeconds + " s.");
-            }
-            return (process.ExitCode, output.Result, errors.Result);
-        }
     }
 
     private static bool IsBlank(PngImage image)
@@ -170,24 +146,6 @@ public sealed class WindowedRunTests : IDisposable
         }
         return true;
     }
-
-    private static int Count(PngImage image, int left, int top, int right, int bottom, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        var count = 0;
-        for (var y = top; y < Math.Min(bottom, image.Height); y++)
-        {
-            for (var x = left; x < Math.Min(right, image.Width); x++)
-            {
-                if (test(image[x, y]))
-                {
-                    count++;
-                }
-            }
-        }
-        return count;
-    }
-
-    private static bool IsWhite((byte R, byte G, byte B, byte A) p) => p.R > 230 && p.G > 230 && p.B > 230;
 
     private static bool IsSnakeGreen((byte R, byte G, byte B, byte A) p) => p.G > 150 && p.G > p.R + 60 && p.G > p.B + 20;
 }
