@@ -26,6 +26,10 @@ internal static class StartUp
         try
         {
             var content = new ContentLibrary(settings.ContentRoot);
+            if (!content.HasBuildList)
+            {
+                throw new ContentException(ContentLibrary.BuildListPath, 0, "", "the build's scene list is missing; the content needs a file build.yaml with 'scenes:', a list of scene paths");
+            }
             content.AttachTo(world);
             // Every scene the game can reach is read now: a broken one stops the start-up, not a scene change later on.
             ContentCheck.Scenes(content, settings.Scene.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal) ? [settings.Scene] : []);

@@ -39,6 +39,8 @@ public sealed partial class BrokenContentTests : IDisposable
         { "nesting 10 000 deep", t => t.AddLaterScene("objects: " + new string('[', 10_000) + new string(']', 10_000) + "\n"), Later + ":1: ", "lists and maps nest deeper than 100 levels" },
         { "an oversize scene", t => t.AddLaterScene("objects: []\n# " + new string('x', 5 * 1024 * 1024) + "\n"), Later + ": ", "content files may be at most 4,194,304 bytes" },
         { "text that is not UTF-8", t => t.AddLaterScene([.. Encoding.UTF8.GetBytes("objects:\n  - name: Caf"), 0xC3, 0x28, (byte)'\n']), Later + ":2: ", "the text is not valid UTF-8" },
+        { "no build list", t => File.Delete(Path.Combine(t._content, "build.yaml")), "build.yaml: ", "the build's scene list is missing" },
+        { "a scene in the build list that is a pipe", t => t.ReplaceByPipe("scenes/MainMenu.scene.yaml"), "build.yaml:", "'scenes/MainMenu.scene.yaml' is a pipe, device or socket, not a file" },
         { "an endless splash wait", t => t.Rewrite("Resources/Modules/SplashScreenConfigModule.asset.yaml", WaitLine(), "waitDuration: .inf"), "Resources/Modules/SplashScreenConfigModule.asset.yaml:", "expected a finite number, found '.inf'" },
     };
 
@@ -121,9 +123,13 @@ public sealed partial class BrokenContentTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(_content, "textures", "outside.png"), image);
     }
 
-    private void MakePipe()
+    private void MakePipe() => ReplaceByPipe("textures/pipe.png");
+
+    private void ReplaceByPipe(string file)
     {
-        using var mkfifo = Process.Start("mkfifo", Path.Combine(_content, "textures", "pipe.png"))!;
+        var path = Path.Combine(_content, file);
+        File.Delete(path);
+        using var mkfifo = Process.Start("mkfifo", path)!;
         Assert.True(mkfifo.WaitForExit(10_000));
     }
 
