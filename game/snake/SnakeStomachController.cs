@@ -1,0 +1,243 @@
+using Brevik.Engine.Content;
+using Brevik.Engine.Logging;
+using Brevik.Engine.Objects;
+using Brevik.Game.Events;
+using Brevik.Game.Snake;
+using Brevik.Tamsel.Common.EventBus;
+using Brevik.Tamsel.Common.Utility;
+
+namespace Brevik.Game;
+
+/// <summary>
+/// Owns the body's length and lays it out every frame: node 0 on the head, every further node one
+/// part length further back along the head's trail, the last on the tail; one capsule per part.
+/// </summary>
+public sealed class SnakeStomachController : Behaviour
+{
+    /// <summary>The head's recorded trail; interior nodes are sampled from it.</summary>
+    public PositionBuffer? headPositionBuffer;
+
+    public Transform? headPositionProvider;
+
+    /// <summary>Moved every frame by the tail mover.</summary>
+    public Transform? tailPositionProvider;
+
+    /// <summary>Carries the body's <see cref="SnakeSplineController"/>, its spline and tube; instantiated once.</summary>
+    public SceneObject? splineTemplate;
+
+    /// <summary>One body-part capsule.</summary>
+    public SnakeSegmentController? snakeStomachColliderTemplate;
+
+    public int initialPartCount;
+
+    /// <summary>World units along the trail per body part.</summary>
+    public float partLength;
+
+    /// <summary>Handle length: absolute at the two ends, a fraction of the neighbour distances inside.</summary>
+    [Range(0, 1)]
+    public float smoothFactor;
+
+    [Range(1, int.MaxValue)]
+    public int minStomachCount = 1;
+
+    private readonly List<SnakeSegmentController> _stomachColliders = [];
+    private readonly EventListener<GrowCheatEvent> _onGrowCheat;
+    private readonly EventListener<ShrinkCheatEvent> _onShrinkCheat;
+    private readonly EventListener<Grow100CheatEvent> _onGrow100Cheat;
+    private readonly EventListener<ShrinkToMinPlusOneCheatEvent> _onShrinkToMinPlusOneCheat;
+    private readonly EventListener<BeadCollectedEvent> _onBeadCollected;
+    private SnakeSplineController? _splineController;
+
+    public SnakeStomachController()
+    {
+        _onGrowCheat = (_, _) => Grow(SizeChangeReason.Cheat, 1);
+        _onShrinkCheat = (_, _) => Shrink(SizeChangeReason.Cheat, 1);
+        _onGrow100Cheat = (_, _) => Grow(SizeChangeReason.Cheat, 100);
+        _onShrinkToMinPlusOneCheat = (_, _) => Shrink(SizeChangeReason.Cheat, PartCount - minStomachCount - 1);
+        _onBeadCollected = OnBeadCollected;
+    }
+
+    public float PartLength => partLength;
+
+    /// <summary>The number of Bezier segments: −1 before the body exists, 0 with one node.</summary>
+    public int PartCount => _splineController is null ? -1 : (_splineController.PointCount + 2) / 3 - 1;
+
+    /// <summary>The capsules of the body parts, nearest the head first.</summary>
+    public IReadOnlyList<SnakeSegmentController> StomachColliders => _stomachColliders;
+
+    /// <summary>The body's spline controller, once the first frame has made it.</summary>
+    public SnakeSplineController? SplineController => _splineController;
+
+    /// <summary>Adds <paramref name="amount"/> parts at the tail and announces the new size.</summary>
+    public void Grow(SizeChangeReason reason, int amount)
+    {
+        if (IsBodyMissing(nameof(Grow)))
+        {
+            return;
+        }
+        if (amount < 0)
+        {
+            Log.Warning("Negative Grow amount.");
+        }
+        else
+        {
+            for (var i = 0; i < amount; i++)
+            {
+                AddPart();
+            }
+        }
+        Announce(reason, amount);
+    }
+
+    /// <summary>Removes up to <paramref name="amount"/> parts, never below the minimum, and announces the new size.</summary>
+    public void Shrink(SizeChangeReason reason, int amount)
+    {
+        if (IsBodyMissing(nameof(Shrink)))
+        {
+            return;
+        }
+        if (amount < 0)
+        {
+            Log.Warning("Negative Shrink amount.");
+        }
+        else
+        {
+            for (var i = 0; i < amount; i++)
+            {
+                if (PartCount <= minStomachCount)
+                {
+                    Log.Info("SnakeStomachController: Ignoring shrink below minimum.");
+                    break;
+                }
+                _splineController!.RemoveLastNode();
+                Destroy(_stomachColliders.PopLast().SceneObject);
+            }
+        }
+        Announce(reason, -amount);
+    }
+
+    protected override void OnEnabled()
+    {
+        EventBus<GrowCheatEvent>.AddListener(_onGrowCheat);
+        EventBus<ShrinkCheatEvent>.AddListener(_onShrinkCheat);
+        EventBus<Grow100CheatEvent>.AddListener(_onGrow100Cheat);
+        EventBus<ShrinkToMinPlusOneCheatEvent>.AddListener(_onShrinkToMinPlusOneCheat);
+        EventBus<BeadCollectedEvent>.AddListener(_onBeadCollected);
+    }
+
+    protected override void OnDisabled()
+    {
+        EventBus<GrowCheatEvent>.RemoveListener(_onGrowCheat);
+        EventBus<ShrinkCheatEvent>.RemoveListener(_onShrinkCheat);
+        EventBus<Grow100CheatEvent>.RemoveListener(_onGrow100Cheat);
+        EventBus<ShrinkToMinPlusOneCheatEvent>.RemoveListener(_onShrinkToMinPlusOneCheat);
+        EventBus<BeadCollectedEvent>.RemoveListener(_onBeadCollected);
+    }
+
+    protected override System.Collections.IEnumerator? OnFirstFrame()
+    {
+        if (splineTemplate is null || snakeStomachColliderTemplate is null)
+        {
+            Log.Error("SnakeStomachController: " + SceneObject.Name + " needs a splineTemplate and a snakeStomachColliderTemplate; the snake has no body.");
+            return null;
+        }
+        var body = Instantiate(splineTemplate);
+        _splineController = body.GetComponent<SnakeSplineController>();
+        if (_splineController is null)
+        {
+            Log.Error("SnakeStomachController: the splineTemplate " + splineTemplate.Name + " carries no SnakeSplineController; the snake has no body.");
+            return null;
+        }
+        Grow(SizeChangeReason.Initialization, initialPartCount + 1);
+        // Laid out before this frame's physics step too, so no capsule meets it at the origin.
+        LayOut(_splineController);
+        return null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_splineController is not null)
+        {
+            LayOut(_splineController);
+        }
+    }
+
+    private void LayOut(SnakeSplineController body)
+    {
+        if (headPositionBuffer is null || headPositionProvider is null || tailPositionProvider is null)
+        {
+            return;
+        }
+        var last = PartCount;
+        var head = body.GetNode(0);
+        var headPosition = headPositionProvider.Position;
+        var headRotation = headPositionProvider.Rotation;
+        body.SetNode(0, head with
+        {
+            Anchor = head.Anchor with { position = headPosition, rotation = headRotation },
+            PostControl = head.PostControl with { position = headPosition + headPositionProvider.Forward * smoothFactor, rotation = headRotation },
+        });
+        for (var i = 1; i < last; i++)
+        {
+            var node = body.GetNode(i);
+            var sample = headPositionBuffer.TakeSample(partLength * i);
+            var offset = body.CalculateSmoothControlOffset(i, smoothFactor);
+            body.SetNode(i, new NimbrelSplineNode(
+                node.Anchor with { position = sample.Position, rotation = sample.Rotation },
+                node.PreControl with { position = sample.Position - offset, rotation = sample.Rotation },
+                node.PostControl with { position = sample.Position + offset, rotation = sample.Rotation }));
+        }
+        var tail = body.GetNode(last);
+        var tailPosition = tailPositionProvider.Position;
+        var tailRotation = tailPositionProvider.Rotation;
+        body.SetNode(last, tail with
+        {
+            Anchor = tail.Anchor with { position = tailPosition, rotation = tailRotation },
+            PreControl = tail.PreControl with { position = tailPosition - tailPositionProvider.Forward * smoothFactor, rotation = tailRotation },
+        });
+        body.SyncNative();
+        for (var i = 0; i < _stomachColliders.Count; i++)
+        {
+            PlacePart(body, i);
+        }
+    }
+
+    private void AddPart()
+    {
+        var body = _splineController!;
+        body.AddNode();
+        if (PartCount > 0)
+        {
+            var part = Instantiate(snakeStomachColliderTemplate!);
+            part.SetSegmentIndex(PartCount - 1);
+            _stomachColliders.Add(part);
+            // On its part at once: at the template's pose it could thread a bead lying there.
+            PlacePart(body, _stomachColliders.Count - 1);
+        }
+    }
+
+    private void PlacePart(SnakeSplineController body, int index) =>
+        _stomachColliders[index].SetBounds(body.GetAnchor(index).position, body.GetAnchor(index + 1).position);
+
+    private void Announce(SizeChangeReason reason, int change) =>
+        EventBus<SnakeSizeChangedEvent>.Emit(this, new SnakeSizeChangedEvent(reason, change, PartCount, partLength, initialPartCount, minStomachCount));
+
+    private void OnBeadCollected(object sender, BeadCollectedEvent e)
+    {
+        if (e.BeadCountAfterCollection > 8)
+        {
+            Grow(SizeChangeReason.Pickup, 1);
+        }
+    }
+
+    // Cheats and beads may arrive before the first frame has made the body.
+    private bool IsBodyMissing(string operation)
+    {
+        if (_splineController is not null)
+        {
+            return false;
+        }
+        Log.Warning("SnakeStomachController." + operation + ": the body does not exist yet; ignored.");
+        return true;
+    }
+}

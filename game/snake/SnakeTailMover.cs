@@ -1,0 +1,36 @@
+using Brevik.Engine.Content;
+using Brevik.Engine.Mathematics;
+using Brevik.Engine.Objects;
+
+namespace Brevik.Game;
+
+/// <summary>Puts the tail at the body's length back along the head's trail, turning it towards the head by a fixed fraction per frame.</summary>
+// Before the stomach, which lays the last body node where the tail is in this frame.
+[ExecutionOrder(-10)]
+public sealed class SnakeTailMover : Behaviour
+{
+    public PositionBuffer? headPositionBuffer;
+
+    public SnakeStomachController? stomachController;
+
+    /// <summary>The tail object; it is the stomach's tail position provider.</summary>
+    public Transform? tailMover;
+
+    /// <summary>Fraction of the way to the target rotation taken each frame (not scaled by frame time).</summary>
+    [Range(0, 1)]
+    public float rotationLerpFactor;
+
+    private System.Numerics.Quaternion _targetRotation = System.Numerics.Quaternion.Identity;
+
+    protected override void OnFrame()
+    {
+        if (headPositionBuffer is null || stomachController is null || tailMover is null)
+        {
+            return;
+        }
+        var sample = headPositionBuffer.TakeSample(stomachController.partLength * stomachController.PartCount);
+        tailMover.Position = sample.Position;
+        _targetRotation = MathUtil.LookRotation(-sample.Direction, MathUtil.Up);
+        tailMover.Rotation = MathUtil.Slerp(tailMover.Rotation, _targetRotation, rotationLerpFactor);
+    }
+}
