@@ -1,6 +1,7 @@
 namespace Brevik.Engine.Particles;
 
 /// <summary>A number of particles emitted at once at a time within the emitter's cycle.</summary>
+[Serializable]
 public struct ParticleBurst
 {
     /// <summary>Seconds from the start of the cycle.</summary>

@@ -1,6 +1,7 @@
 namespace Brevik.Engine.Particles;
 
 /// <summary>A start value drawn uniformly between <see cref="min"/> and <see cref="max"/> for each particle; a constant when they are equal.</summary>
+[Serializable]
 public struct ParticleRange
 {
     public float min;
