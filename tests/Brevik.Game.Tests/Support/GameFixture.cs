@@ -48,8 +48,14 @@ public abstract class GameFixture : IDisposable
     /// <summary>A root object of the active scene carrying a new <typeparamref name="T"/>.</summary>
     protected T Add<T>(string name = "Object") where T : Component, new() => new SceneObject(name).AddComponent<T>();
 
+    /// <summary>Extra clean-up of a test class, run before the world shuts down.</summary>
+    protected virtual void CleanUp()
+    {
+    }
+
     public void Dispose()
     {
+        CleanUp();
         World.Shutdown();
         foreach (var obj in _owned)
         {

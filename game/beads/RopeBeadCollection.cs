@@ -5,7 +5,6 @@ using Brevik.Engine.Objects;
 using Brevik.Engine.Tweening;
 using Brevik.Game._GAME.Scripts.Events;
 using Brevik.Tamsel.Common.EventBus;
-using LevelManagement;
 
 namespace Brevik.Game;
 
@@ -106,7 +105,6 @@ public sealed class RopeBeadCollection : Behaviour
         Tween.Sequence()
             .Append(Transform.TweenPosition(destination, 2f))
             .AppendCallback(() => confetti?.SetActive(true))
-            .AppendInterval(0.2f)
-            .AppendCallback(() => WinScreen.Open());
+            .AppendInterval(0.2f);
     }
 }
