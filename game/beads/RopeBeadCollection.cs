@@ -5,6 +5,7 @@ using Brevik.Engine.Objects;
 using Brevik.Engine.Tweening;
 using Brevik.Game._GAME.Scripts.Events;
 using Brevik.Tamsel.Common.EventBus;
+using LevelManagement;
 
 namespace Brevik.Game;
 
@@ -105,6 +106,7 @@ public sealed class RopeBeadCollection : Behaviour
         Tween.Sequence()
             .Append(Transform.TweenPosition(destination, 2f))
             .AppendCallback(() => confetti?.SetActive(true))
-            .AppendInterval(0.2f);
+            .AppendInterval(0.2f)
+            .AppendCallback(WinScreen.Open);
     }
 }
