@@ -23,13 +23,14 @@ public static class LevelLoader
     private static readonly int _mainMenuIndex = Constants.Settings.DefaultLevelIndex;
 
     private static SceneOperation? _load;
+    private static World? _loadWorld;
     private static bool _warnedSingleLevel;
 
     /// <summary>Build index of the main-menu scene.</summary>
     public static int MainMenuIndex => _mainMenuIndex;
 
     /// <summary>True while a level load started here has not come in yet.</summary>
-    public static bool IsLoading => _load is { IsDone: false };
+    public static bool IsLoading => _load is { IsDone: false } && _loadWorld == World.Current;
 
     public static void LoadLevel(int levelIndex, bool isRestart) => GlobalRoutineHost.Instance?.StartRoutine(LoadRoutine(levelIndex, isRestart));
 
@@ -43,6 +44,7 @@ public static class LevelLoader
             throw new InvalidOperationException("LEVELLOADER LoadLevel Error: invalid scene specified!");
         }
         MainMenu.Open();
+        _loadWorld = World.Current;
         _load = scenes.LoadAsync(levelIndex);
         yield return _load;
     }
