@@ -11,8 +11,8 @@ namespace Brevik.Game.Core;
 /// </summary>
 public sealed class DevelopmentKeys : Behaviour, Engine.Gizmos.IDrawsGizmos
 {
-    /// <summary>The keys and what they do, in the order the panel lists them.</summary>
-    public static readonly IReadOnlyList<(Key Key, string Label, Action<MenuManagerTest> Action)> Bindings =
+    // The keys and what they do, in the order the panel lists them.
+    private static readonly (Key Key, string Label, Action<MenuManagerTest> Action)[] _bindings =
     [
         (Key.F6, "win screen", static m => m.WinButtonPressed()),
         (Key.F7, "die screen", static m => m.DieButtonPressed()),
@@ -21,7 +21,7 @@ public sealed class DevelopmentKeys : Behaviour, Engine.Gizmos.IDrawsGizmos
         (Key.F10, "delete all prefs", static m => m.DeleteAllPrefs()),
     ];
 
-    /// <summary>Shown while the overlay is; its text lists <see cref="Bindings"/>.</summary>
+    /// <summary>Shown while the overlay is; its text lists the keys.</summary>
     public SceneObject? panel;
 
     public Text? keyList;
@@ -29,7 +29,7 @@ public sealed class DevelopmentKeys : Behaviour, Engine.Gizmos.IDrawsGizmos
     private long _overlayFrame = -2;
 
     /// <summary>The panel's text: one line per key.</summary>
-    public static string KeyListText => string.Join("\n", Bindings.Select(b => b.Key + "   " + b.Label));
+    public static string KeyListText => string.Join("\n", _bindings.Select(b => b.Key + "   " + b.Label));
 
     public void DrawGizmos() => _overlayFrame = World.Time.FrameCount;
 
@@ -45,7 +45,8 @@ public sealed class DevelopmentKeys : Behaviour, Engine.Gizmos.IDrawsGizmos
     protected override void OnFrame()
     {
         var input = World.Input;
-        foreach (var (key, _, action) in Bindings)
+        // An array walk: a list's boxed enumerator would allocate every frame.
+        foreach (var (key, _, action) in _bindings)
         {
             if (input.WasKeyPressed(key))
             {
