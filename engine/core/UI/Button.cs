@@ -9,7 +9,11 @@ public sealed class Button : Selectable
     public SerializedEvent onClick = new();
 
     /// <summary>Clicks the button from code (bots, tests, keyboard shortcuts).</summary>
-    public void Click() => onClick.Invoke();
+    public void Click()
+    {
+        World.Services.Get<UiSystem>().ReportClick(this);
+        onClick.Invoke();
+    }
 
     protected override void OnPointerReleased(in PointerEvent pointer, bool inside)
     {

@@ -16,8 +16,31 @@ public sealed class UiSystem : IFrameService
 
     public ServicePlace Place => ServicePlace.Widgets;
 
+    /// <summary>Raised by every button click, pointer or code, before the button's own targets run (the click sound).</summary>
+    public event Action<Button>? ButtonClicked;
+
     /// <summary>The live canvases, by ascending sort order (ties by enable order).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void ReportClick(Button button)
+    {
+        if (ButtonClicked is null)
+        {
+            return;
+        }
+        // One failing listener must keep neither the others nor the click itself from running.
+        foreach (var listener in ButtonClicked.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Button>)listener)(button);
+            }
+            catch (Exception exception)
+            {
+                Logging.Log.Exception(exception, nameof(UiSystem) + "." + nameof(ButtonClicked));
+            }
+        }
+    }
 
     public void Run(World world)
     {

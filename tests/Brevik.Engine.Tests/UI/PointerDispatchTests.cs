@@ -43,6 +43,22 @@ public sealed class PointerDispatchTests : IDisposable
         Assert.Equal(1, receiver.Count);
     }
 
+    [Fact]
+    public void Every_click_tapped_or_from_code_is_announced_before_the_buttons_own_targets_even_past_a_failing_listener()
+    {
+        var button = _ui.Add<Button>("Play", new Vector2(100, 100), new Vector2(80, 40));
+        var order = new List<string>();
+        var ui = _ui.World.World.Services.Get<UiSystem>();
+        ui.ButtonClicked += _ => throw new InvalidOperationException("listener fails");
+        ui.ButtonClicked += clicked => order.Add("heard " + clicked.SceneObject.Name);
+        button.onClick.AddListener(() => order.Add("clicked"));
+
+        _ui.Tap(new Vector2(100, 100));
+        button.Click();
+
+        Assert.Equal(["heard Play", "clicked", "heard Play", "clicked"], order);
+    }
+
     [Theory]
     [InlineData(100f, 100f, 1)] // released where it was pressed
     [InlineData(300f, 300f, 0)] // dragged off before the release
