@@ -110,8 +110,8 @@ SOFT = ((1, 1.0), (2, 0.2))
 
 
 def bead():
-    """One soft glassy pluck on C6; the game raises its pitch with the bead count."""
-    return tone(note("C6"), 0.18, attack=0.002, decay=22.0, harmonics=BELL)
+    """One soft glassy pluck on E5; the game raises its pitch up a scale with the bead count."""
+    return tone(note("E5"), 0.2, attack=0.002, decay=20.0, harmonics=BELL)
 
 
 def beads_lost(rng):
