@@ -113,7 +113,11 @@ public sealed class PhysicsWorld : IFrameService
         {
             _bodies[i].RememberPose();
         }
-        _jitter.Step(stepTime, multiThread: false);
+        // Every world has its physics from the start; an empty one skips Jitter's fixed cost per step.
+        if (_bodies.Count > 0 || _listeners.Count > 0)
+        {
+            _jitter.Step(stepTime, multiThread: false);
+        }
         WriteBack();
         for (var i = 0; i < _listeners.Count; i++)
         {
