@@ -1,8 +1,24 @@
+using Brevik.Engine.Objects;
+using Brevik.Engine.Tweening;
+using Brevik.Engine.UI;
+
 namespace LevelManagement;
 
-/// <summary>The level is won: Next, Restart, Main menu. Escape does nothing here.</summary>
+/// <summary>The level is won: Next, Restart, Main menu; its title pulses while it shows. Escape does nothing here.</summary>
 public sealed class WinScreen : Menu<WinScreen>
 {
+    private const float PulseGrowth = 1.12f;
+    private const float PulseSeconds = 0.6f;
+
+    // The text that pulses while the screen shows; bound from content by reflection only.
+#pragma warning disable CS0649, IDE0044
+    [Serialized]
+    private Text? _winAnim;
+#pragma warning restore CS0649, IDE0044
+
+    private Tweener? _pulse;
+    private float _restingSize;
+
     public void OnNextLevelPressed()
     {
         OnBackPressed();
@@ -23,5 +39,28 @@ public sealed class WinScreen : Menu<WinScreen>
 
     public override void OnBackKey()
     {
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_winAnim is not { } title)
+        {
+            return;
+        }
+        _restingSize = title.fontSize;
+        _pulse = Tween.To(() => title.fontSize, size => title.fontSize = size, _restingSize * PulseGrowth, PulseSeconds)
+            .SetEase(Ease.InOutSine)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetTarget(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        _pulse?.Kill();
+        _pulse = null;
+        if (_winAnim is not null)
+        {
+            _winAnim.fontSize = _restingSize;
+        }
     }
 }

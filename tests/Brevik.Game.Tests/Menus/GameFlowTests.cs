@@ -171,4 +171,20 @@ public sealed class GameFlowTests : ShippedGame
         Assert.Same(PauseMenu.Instance, Top);
         Assert.Equal(0f, World.Time.TimeScale);
     }
+
+    [Fact]
+    public void The_win_screen_title_pulses_while_it_shows_and_rests_when_it_closes()
+    {
+        BootToMainMenu();
+        var title = WinScreen.Instance!.Transform.Find("Title")!.SceneObject.GetComponent<Brevik.Engine.UI.Text>()!;
+        var resting = title.fontSize;
+
+        MenuManagerTest.Instance.WinButtonPressed();
+        RunSeconds(0.3f);
+        Assert.InRange(title.fontSize, resting * 1.02f, resting * 1.12f);
+        MenuManager.Instance!.CloseMenu();
+        RunSeconds(0.3f);
+
+        Assert.Equal(resting, title.fontSize);
+    }
 }
