@@ -61,6 +61,8 @@ public sealed class PlatformSamplerTests : GameWorldFixture
         // Node 1 sits at z 10: its edges are 1.5 to either side.
         Assert.Contains(Gizmos.Spheres, s => Vector3.Distance(s.Center, TrackOrigin + new Vector3(-1.5f, 0f, 10f)) < 1e-4f);
         Assert.Contains(Gizmos.Spheres, s => Vector3.Distance(s.Center, TrackOrigin + new Vector3(1.5f, 0f, 10f)) < 1e-4f);
+        // One line across the platform at each node, then the three axes at each projected marker.
+        Assert.Equal(5 + 2 * 3, Gizmos.Lines.Count);
         Assert.Collection(Gizmos.Labels,
             spawn => AssertLabel(spawn, "Projected Spawn\nDistance along platform: ", 2f),
             finish => AssertLabel(finish, "Projected Finish\nDistance along platform: ", 38f));
