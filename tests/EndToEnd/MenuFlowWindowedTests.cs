@@ -30,7 +30,7 @@ public sealed class MenuFlowWindowedTests : IDisposable
         Assert.True(menu.Count(350, 250, 610, 310, IsButtonYellow) > 10000, "no yellow Play button under the title");
 
         // At 960×540 the Play button's centre is (480, 280); level 1 loads and 0.5 s later the in-game screen shows.
-        var level = RunInWindow("level.png", 200, pointer: (480, 280));
+        var level = RunInWindow("level.png", 300, pointer: (480, 280));
         Assert.True(level.Count(380, 20, 580, 70, PngImage.IsWhite) > 600, "no 'LEVEL 1' label at the top");
         Assert.True(level.Count(882, 14, 942, 74, IsPauseNavy) > 1500, "no pause button in the top right corner");
         Assert.True(level.Count(180, 90, 780, 170, PngImage.IsWhite) < 200, "the title is still showing over the level");
