@@ -1,0 +1,71 @@
+using System.Numerics;
+using Brevik.Engine.Input;
+using Brevik.Game._GAME.Scripts.Events;
+using Brevik.Game.Tests.Support;
+
+namespace Brevik.Game.Tests.Movement;
+
+/// <summary>The rope slither's development scene, played headless.</summary>
+public sealed class RopeSlitherTests : SnakeFixture
+{
+    private readonly CharacterControllerState _slither;
+
+    public RopeSlitherTests()
+    {
+        World.Scenes.Load("scenes/dev/RopeSlither.scene.yaml");
+        Host.RunFrames(3);
+        var found = new List<CharacterControllerState>();
+        World.Scenes.FindComponents(found);
+        _slither = Assert.Single(found);
+        Host.Input.Hold(Key.Space);
+        Host.RunFrame();
+        Host.Input.Release(Key.Space);
+        Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void The_head_slithers_forward_and_the_rope_follows_touching_the_track()
+    {
+        var head = _slither.headRope!.Transform;
+        var start = head.Position;
+        var ropeStart = RopeHead();
+        Host.RunFrames(60);
+
+        Assert.Equal(4f, head.Position.Z - start.Z, 1);
+        Assert.True(RopeHead().Z > ropeStart.Z + 0.5f, "the rope stayed behind at " + RopeHead());
+        Assert.Contains(1f, _slither.tractions);
+    }
+
+    [Fact]
+    public void W_shortens_the_rope_down_to_its_minimum_and_s_lengthens_it()
+    {
+        var rope = _slither.rope!;
+        Host.Input.Hold(Key.W);
+        Host.RunFrames(200);
+        Host.Input.Release(Key.W);
+        Assert.InRange(rope.RestLength, _slither.minLength - 0.05f, _slither.minLength);
+
+        Host.Input.Hold(Key.S);
+        Host.RunFrames(60);
+        Host.Input.Release(Key.S);
+        Assert.True(rope.RestLength > 1.9f);
+    }
+
+    [Fact]
+    public void Crossing_the_finish_line_ends_the_slither_so_the_finish_follows()
+    {
+        using var finished = new Heard<FinishEvent>();
+        var head = _slither.headRope!.Transform;
+        head.Position = head.Position with { Z = 63.5f };
+        Host.RunFrames(10);
+
+        Assert.Single(finished.Events);
+        Assert.False(_slither.IsCurrentState);
+    }
+
+    private Vector3 RopeHead()
+    {
+        var position = _slither.solver!.Positions[_slither.rope!.SolverIndices[0]];
+        return new Vector3(position.X, position.Y, position.Z);
+    }
+}
