@@ -59,6 +59,11 @@ public static class LevelLoader
         var scenes = World.Current.Scenes;
         var active = scenes.ActiveScene.BuildIndex;
         var count = scenes.BuildSceneCount;
+        if (count == 0)
+        {
+            LogNoLevel(nameof(LoadNextLevel));
+            return;
+        }
         var next = ((active + 1) % count + count) % count;
         if (next + 1 == Constants.Settings.DefaultLevelIndex)
         {

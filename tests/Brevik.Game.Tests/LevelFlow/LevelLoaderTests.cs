@@ -142,6 +142,16 @@ public sealed class LevelLoaderTests : GameWorldFixture
     }
 
     [Fact]
+    public void Without_a_build_list_the_next_level_is_refused_with_the_error_line()
+    {
+        LevelLoader.LoadNextLevel();
+        Host.RunFrames(2);
+
+        Assert.Equal(1, PersistentStore.GetInt("LevelIndex", 1));
+        Assert.Single(Capture.Messages(LogLevel.Error), "LevelLoader.LoadNextLevel: the build has no level scene (build index 2 and up), so the game stays on the main menu.");
+    }
+
+    [Fact]
     public void With_no_level_scene_the_game_stays_on_the_main_menu_with_an_error()
     {
         UseBuild(2, active: 1);
