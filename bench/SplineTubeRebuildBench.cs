@@ -5,13 +5,16 @@ using Brevik.Engine.Jobs;
 using Brevik.Engine.Mathematics;
 using Brevik.Engine.Objects;
 using NimbrelSpline;
+using NimbrelSpline.Tests.Builders;
 
 namespace Brevik.Bench;
 
 /// <summary>
-/// Rebuilding the tube of a snake-like body (a 100-segment Bezier, quality 800, tube_quality 8, caps
-/// on): the build job on the calling thread and the whole builder rebuild (worker thread, wait, upload
-/// to the mesh), next to a plain copy of as many bytes as the build outputs.
+/// Rebuilding the tube of a snake-like body (a Bezier of 25, 100 or 400 segments, quality 800,
+/// tube_quality 8, caps on): the build job on the calling thread, the whole builder rebuild (worker
+/// thread, wait, upload to the mesh) and the straightforward reference build the job must match bit
+/// for bit, next to a plain copy of as many bytes as the build outputs. "100 every ring" keeps every
+/// candidate ring: the output-bound case.
 /// </summary>
 [MemoryDiagnoser]
 public class SplineTubeRebuildBench
@@ -26,28 +29,29 @@ public class SplineTubeRebuildBench
     private NativeList<int> _tris;
     private NativeList<Vector4> _colors;
     private NativeArray<Bounds> _bounds;
+    private TubeSamples _samples;
     private BuildMeshFromSpline_Tube _job;
     private NativeArray<byte> _copySource;
     private NativeArray<byte> _copyTarget;
 
-    /// <summary>False: the builder's default ring dropping. True: every candidate ring is kept (the output-bound case).</summary>
-    [Params(false, true)]
-    public bool KeepEveryRing { get; set; }
+    [Params("25", "100", "400", "100 every ring")]
+    public string Body { get; set; } = "100";
 
     [GlobalSetup]
     public void Setup()
     {
         _ = new World();
+        var keepEveryRing = Body.EndsWith("every ring", StringComparison.Ordinal);
         var body = new SceneObject("Body");
         body.SetActive(false);
         _spline = body.AddComponent<Spline>();
         _spline.Mode = SplineMode.Bezier;
-        _spline.Points = SnakeBody.Points(100);
+        _spline.Points = SnakeBody.Points(int.Parse(Body.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture));
         _builder = body.AddComponent<SplineMeshBuilder_Tube>();
         _builder.SplineReference = _spline;
         _builder.quality = 800;
         _builder.tube_quality = 8;
-        if (KeepEveryRing)
+        if (keepEveryRing)
         {
             _builder.minimum_distance_between_points = 0f;
             _builder.minimum_dot_between_forwards = 1f;
@@ -62,6 +66,7 @@ public class SplineTubeRebuildBench
         _tris = new NativeList<int>(0, "bench tris");
         _colors = new NativeList<Vector4>(0, "bench colours");
         _bounds = new NativeArray<Bounds>(1, "bench bounds");
+        _samples = TubeSamples.Create("bench samples");
         _job = new BuildMeshFromSpline_Tube
         {
             Sweep = new SweepSettings { quality = _builder.quality, width = 1f, height = 1f, uv_tile_scale = 1f, built_to_t = 1f, cover_ends_with_quads = true },
@@ -71,6 +76,7 @@ public class SplineTubeRebuildBench
             minimum_dot_between_forwards = _builder.minimum_dot_between_forwards,
             Output = new MeshBuildOutput { verts = _verts, normals = _normals, tangents = _tangents, uvs0 = _uv0, uvs1 = _uv1, tris = _tris, colors = _colors, bounds = _bounds },
             Curve = new SplineJobView(_spline.NativePoints.AsReadOnly(), SplineMode.Bezier, SplineSpace.World, Matrix4x4.Identity, Matrix4x4.Identity, closed: false),
+            Samples = _samples,
         };
         _job.Execute();
         var bytes = _verts.Length * 12 + _normals.Length * 12 + (_tangents.Length + _uv0.Length + _uv1.Length) * 16 + _tris.Length * 4;
@@ -91,6 +97,7 @@ public class SplineTubeRebuildBench
         _tris.Dispose();
         _colors.Dispose();
         _bounds.Dispose();
+        _samples.Dispose();
         _copySource.Dispose();
         _copyTarget.Dispose();
     }
@@ -103,4 +110,7 @@ public class SplineTubeRebuildBench
 
     [Benchmark(Description = "builder rebuild (worker, wait, upload)")]
     public void Rebuild() => _builder.ForceImmediateRebuild();
+
+    [Benchmark(Description = "reference build (plain evaluation)")]
+    public int ReferenceBuild() => new TubeReference(_job).Verts.Count;
 }

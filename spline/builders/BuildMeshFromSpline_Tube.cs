@@ -25,6 +25,9 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
     public MeshBuildOutput Output;
     public SplineJobView Curve;
 
+    /// <summary>Where the candidate rings sample the curve, kept between builds; none: worked out for this build.</summary>
+    public TubeSamples Samples;
+
     /// <summary>normalised(right × sin(radians) + up × cos(radians)).</summary>
     public static Vector3 UnitCirclePlane(Vector3 right, Vector3 up, float radians) =>
         MathUtil.SafeNormalize(right * MathF.Sin(radians) + up * MathF.Cos(radians));
@@ -47,7 +50,18 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         var startRight = Vector3.Transform(MathUtil.Right, offsetRotation);
         var box = default(BoundsAccumulator);
 
-        var rings = EmitRings(sampler, offsetRotation, startForward, startCentre, startUp, circle, ref box);
+        var ownSamples = Samples.IsCreated ? default : TubeSamples.Create("BuildMeshFromSpline_Tube samples");
+        RingSummary rings;
+        try
+        {
+            var samples = Samples.IsCreated ? Samples : ownSamples;
+            var stencils = samples.Prepare<TMode>(Curve.Points.Length, Sweep.quality, Sweep.built_to_t, Curve.ClosedSpline);
+            rings = EmitRings(sampler, stencils, offsetRotation, startForward, startCentre, startUp, circle, ref box);
+        }
+        finally
+        {
+            ownSamples.Dispose();
+        }
         var closedFull = Curve.ClosedSpline && Sweep.built_to_t >= 1f;
         if (Sweep.cover_ends_with_quads && closedFull && n > 0 && rings.Count > 0)
         {
@@ -62,13 +76,12 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         Output.bounds[0] = box.ToBounds();
     }
 
-    private readonly RingSummary EmitRings<TMode>(SplineSampler<TMode> sampler, Quaternion offsetRotation, Vector3 startForward, Vector3 startCentre, Vector3 turnedUp, RingCircle circle, ref BoundsAccumulator box)
+    private readonly RingSummary EmitRings<TMode>(SplineSampler<TMode> sampler, ReadOnlySpan<CurveStencil> stencils, Quaternion offsetRotation, Vector3 startForward, Vector3 startCentre, Vector3 turnedUp, RingCircle circle, ref BoundsAccumulator box)
         where TMode : struct, ICurveMode
     {
         var n = tube_quality;
         var q = Sweep.quality;
         var summary = default(RingSummary);
-        var fullPoint = Sweep.use_splinepoint_rotations || Sweep.use_splinepoint_scale;
         var prevCentre = startCentre;
         var prevForward = startForward;
         var prevU = 0f;
@@ -77,31 +90,34 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         {
             var r = (float)i / q;
             var t = MeshOutput.Min(r, Sweep.built_to_t);
-            var position = sampler.Position(t);
+            var stencil = stencils.Slice(3 * i, 3);
+            var position = sampler.Position(stencil[0]);
             var c = position + Sweep.vertexOffset;
             var d = Vector3.Distance(prevCentre, c);
             var droppable = i >= 3 && i < q - 2;
             // Too close to the last ring is dropped whatever the forward, so neither the forward
-            // nor the full point is evaluated for it (most candidates end here).
+            // nor the point's rotation or scale is evaluated for it (most candidates end here).
             if (droppable && d < minimum_distance_between_points)
             {
                 continue;
             }
-            var p = fullPoint ? sampler.Point(t) : default;
             Vector3 u;
             Vector3 f;
+            Vector3 scale;
             if (Sweep.use_splinepoint_rotations)
             {
+                var p = sampler.Point(stencil[0]);
                 u = Vector3.Transform(MathUtil.Rotate(p.rotation, MathUtil.Up), offsetRotation);
                 f = MathUtil.Rotate(p.rotation, MathUtil.Forward);
+                scale = p.scale;
             }
             else
             {
                 u = turnedUp;
-                f = sampler.Forward(t);
+                f = sampler.Forward(stencil[1], stencil[2]);
+                scale = default;
             }
             f = Vector3.Transform(f, offsetRotation);
-            var s = Vector3.Cross(f, u);
 
             var near = d < max_distance_between_points && minimum_dot_between_forwards < Vector3.Dot(prevForward, f);
             if (droppable && near)
@@ -109,8 +125,13 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
                 continue;
             }
 
+            var s = Vector3.Cross(f, u);
             var along = Sweep.uvsMode == MeshBuilderUVs.Tile ? prevU + d * Sweep.uv_tile_scale : t;
-            var radius = Sweep.use_splinepoint_scale ? Sweep.width * p.scale.Length() : Sweep.width;
+            var radius = Sweep.width;
+            if (Sweep.use_splinepoint_scale)
+            {
+                radius *= (Sweep.use_splinepoint_rotations ? scale : sampler.Scale(stencil[0])).Length();
+            }
             summary.LastStart = streams.Count;
             summary.Count++;
             streams.ReserveRing();

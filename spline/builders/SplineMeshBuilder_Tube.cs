@@ -20,6 +20,9 @@ public class SplineMeshBuilder_Tube : SplineMeshBuilder
     [Range(0f, 1f)]
     public float minimum_dot_between_forwards = 0.99f;
 
+    /// <summary>Where the candidate rings sample the curve; kept while the point count and quality stay.</summary>
+    private TubeSamples _samples;
+
     public override JobHandle ScheduleMeshingJob(JobHandle dependency)
     {
         var job = new BuildMeshFromSpline_Tube
@@ -31,7 +34,20 @@ public class SplineMeshBuilder_Tube : SplineMeshBuilder
             minimum_dot_between_forwards = minimum_dot_between_forwards,
             Output = JobOutput(),
             Curve = JobCurve(),
+            Samples = _samples,
         };
         return job.Schedule(dependency);
+    }
+
+    protected override void OnEnabled()
+    {
+        _samples = TubeSamples.Create("SplineMeshBuilder_Tube samples of '" + Name + "'");
+        base.OnEnabled();
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        _samples.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Brevik.Engine.Mathematics;
 
 namespace NimbrelSpline;
 
@@ -34,6 +35,45 @@ internal readonly ref struct SplineSampler<TMode>
     /// <summary>The full point when <paramref name="full"/>, else only its position (rotation and scale left zero).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public SplinePoint Point(float t, bool full) => full ? Point(t) : new SplinePoint(Position(t), default, default);
+
+    /// <summary>JobSafe_GetPoint through a stencil.</summary>
+    public SplinePoint Point(in CurveStencil stencil)
+    {
+        if (stencil.Window.Kind == SplineWindowKind.Zero)
+        {
+            return default;
+        }
+        var point = stencil.Window.Point(_points);
+        return _space == SplineSpace.Self ? SplineEvaluation.TransformSplinePoint(point, _localToWorld) : point;
+    }
+
+    /// <summary>JobSafe_GetPoint's position through a stencil.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector3 Position(in CurveStencil stencil)
+    {
+        var position = stencil.Position<TMode>(_points);
+        return _space == SplineSpace.Self && stencil.Window.Kind != SplineWindowKind.Zero ? Vector3.Transform(position, _localToWorld) : position;
+    }
+
+    /// <summary>JobSafe_GetPoint's scale through a stencil, without the rotation work.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector3 Scale(in CurveStencil stencil)
+    {
+        if (stencil.Window.Kind == SplineWindowKind.Zero)
+        {
+            return Vector3.Zero;
+        }
+        var scale = stencil.Scale<TMode>(_points);
+        return _space == SplineSpace.Self ? Vector3.TransformNormal(scale, _localToWorld) : scale;
+    }
+
+    /// <summary>JobSafe_GetForward through the stencils of t + step and t − step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector3 Forward(in CurveStencil ahead, in CurveStencil behind)
+    {
+        var direction = MathUtil.SafeNormalize(Position(ahead) - Position(behind));
+        return direction == Vector3.Zero ? MathUtil.Forward : direction;
+    }
 
     /// <summary>JobSafe_GetForward.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

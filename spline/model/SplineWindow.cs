@@ -36,10 +36,16 @@ internal struct SplineWindow
     /// <summary>The window of <paramref name="t"/> for the curve kind <typeparamref name="TMode"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static SplineWindow Locate<TMode>(ReadOnlySpan<SplinePoint> points, bool closed, float t, bool extendOpenBSplineEnds)
+        where TMode : struct, ICurveMode =>
+        Locate<TMode>(points.Length, closed, t, extendOpenBSplineEnds);
+
+    /// <summary>The window of <paramref name="t"/> on <paramref name="count"/> points: it depends on nothing else.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static SplineWindow Locate<TMode>(int count, bool closed, float t, bool extendOpenBSplineEnds)
         where TMode : struct, ICurveMode
     {
         var window = default(SplineWindow);
-        if (points.Length == 0)
+        if (count == 0)
         {
             return window;
         }
@@ -47,13 +53,13 @@ internal struct SplineWindow
         switch (TMode.Mode)
         {
             case SplineMode.Linear:
-                LocateLinear(points.Length, a, ref window);
+                LocateLinear(count, a, ref window);
                 break;
             case SplineMode.Bezier:
-                LocateBezier(points.Length, a, ref window);
+                LocateBezier(count, a, ref window);
                 break;
             case SplineMode.BSpline:
-                LocateBSpline(points.Length, closed, a, ref window);
+                LocateBSpline(count, closed, a, ref window);
                 window.ExtendEnds = extendOpenBSplineEnds && !closed;
                 break;
         }
