@@ -86,6 +86,10 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         var prevForward = startForward;
         var prevU = 0f;
         var streams = new RingStreams(Output.verts, Output.normals, Output.tangents, Output.uvs0, Output.uvs1, n, q);
+        // Distances are compared squared, against thresholds that give exactly the decisions the
+        // rooted distances would; the root is taken only for the rings that are kept.
+        var tooCloseSquared = SquaredDistance.Threshold(minimum_distance_between_points);
+        var farSquared = SquaredDistance.Threshold(max_distance_between_points);
         for (var i = 0; i < q; i++)
         {
             var r = (float)i / q;
@@ -93,11 +97,11 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
             var stencil = stencils.Slice(3 * i, 3);
             var position = sampler.Position(stencil[0]);
             var c = position + Sweep.vertexOffset;
-            var d = Vector3.Distance(prevCentre, c);
+            var squared = Vector3.DistanceSquared(prevCentre, c);
             var droppable = i >= 3 && i < q - 2;
             // Too close to the last ring is dropped whatever the forward, so neither the forward
             // nor the point's rotation or scale is evaluated for it (most candidates end here).
-            if (droppable && d < minimum_distance_between_points)
+            if (droppable && squared < tooCloseSquared)
             {
                 continue;
             }
@@ -119,14 +123,14 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
             }
             f = Vector3.Transform(f, offsetRotation);
 
-            var near = d < max_distance_between_points && minimum_dot_between_forwards < Vector3.Dot(prevForward, f);
+            var near = squared < farSquared && minimum_dot_between_forwards < Vector3.Dot(prevForward, f);
             if (droppable && near)
             {
                 continue;
             }
 
             var s = Vector3.Cross(f, u);
-            var along = Sweep.uvsMode == MeshBuilderUVs.Tile ? prevU + d * Sweep.uv_tile_scale : t;
+            var along = Sweep.uvsMode == MeshBuilderUVs.Tile ? prevU + MathF.Sqrt(squared) * Sweep.uv_tile_scale : t;
             var radius = Sweep.width;
             if (Sweep.use_splinepoint_scale)
             {
@@ -135,7 +139,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
             summary.LastStart = streams.Count;
             summary.Count++;
             streams.ReserveRing();
-            EmitRing(ref streams, c, s, u, f, along, t, radius, circle, ref box);
+            EmitRing(ref streams, new RingFrame(c, s, u, f, radius, along, t), circle, ref box);
             if (r > Sweep.built_to_t || i == q - 1)
             {
                 summary.EndCentre = position;
@@ -150,54 +154,43 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         return summary;
     }
 
-    private readonly void EmitRing(ref RingStreams streams, Vector3 c, Vector3 s, Vector3 u, Vector3 f, float along, float t, float radius, RingCircle circle, ref BoundsAccumulator box)
+    private readonly void EmitRing(ref RingStreams streams, in RingFrame frame, RingCircle circle, ref BoundsAccumulator box)
     {
         var n = tube_quality;
         var start = streams.Count;
-        var positions = streams.Positions.Slice(start, n);
-        var ringNormals = streams.Normals.Slice(start, n);
-        var ringTangents = streams.Tangents.Slice(start, n);
-        var ringUv0 = streams.Uv0.Slice(start, n);
-        var ringUv1 = streams.Uv1.Slice(start, n);
-        var laned = RingVertexLanes.NormalsAndTangents(s, u, f, circle, ringNormals, ringTangents);
-        // A local box stays in registers; through the reference every vertex would wait on memory.
-        var ringBox = box;
-        for (var j = 0; j < n; j++)
+        var ring = new RingSpans(
+            streams.Positions.Slice(start, n),
+            streams.Normals.Slice(start, n),
+            streams.Tangents.Slice(start, n),
+            streams.Uv0.Slice(start, n),
+            streams.Uv1.Slice(start, n));
+        var laned = RingVertexLanes.Write(frame, circle, ring, ref box);
+        for (var j = laned; j < n; j++)
         {
             Vector3 e;
             float uv0Height;
             float uv1Height;
-            if (j < laned)
+            if (j < circle.Length)
             {
-                e = ringNormals[j];
+                e = MathUtil.SafeNormalize(frame.Side * circle.Sines[j] + frame.Up * circle.Cosines[j]);
                 uv0Height = circle.Uv0Heights[j];
                 uv1Height = circle.Uv1Heights[j];
             }
             else
             {
-                if (j < circle.Length)
-                {
-                    e = MathUtil.SafeNormalize(s * circle.Sines[j] + u * circle.Cosines[j]);
-                    uv0Height = circle.Uv0Heights[j];
-                    uv1Height = circle.Uv1Heights[j];
-                }
-                else
-                {
-                    var around = (float)j / (n - 1);
-                    e = UnitCirclePlane(s, u, around * TwoPi);
-                    uv0Height = around * Sweep.uv_tile_scale;
-                    uv1Height = around * 0.5f;
-                }
-                ringNormals[j] = e;
-                ringTangents[j] = new Vector4(MathUtil.SafeNormalize(Vector3.Cross(f, e)), 1f);
+                var around = (float)j / (n - 1);
+                e = UnitCirclePlane(frame.Side, frame.Up, around * TwoPi);
+                uv0Height = around * Sweep.uv_tile_scale;
+                uv1Height = around * 0.5f;
             }
-            var vertex = c + e * radius;
-            positions[j] = vertex;
-            ringUv0[j] = new Vector4(along, uv0Height, 0f, 0f);
-            ringUv1[j] = new Vector4(t, uv1Height, 0f, 0f);
-            ringBox.Add(vertex);
+            var vertex = frame.Centre + e * frame.Radius;
+            ring.Normals[j] = e;
+            ring.Tangents[j] = new Vector4(MathUtil.SafeNormalize(Vector3.Cross(frame.Forward, e)), 1f);
+            ring.Positions[j] = vertex;
+            ring.Uv0[j] = new Vector4(frame.Along, uv0Height, 0f, 0f);
+            ring.Uv1[j] = new Vector4(frame.T, uv1Height, 0f, 0f);
+            box.Add(vertex);
         }
-        box = ringBox;
         streams.Count = start + n;
     }
 

@@ -71,7 +71,10 @@ internal readonly ref struct SplineSampler<TMode>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 Forward(in CurveStencil ahead, in CurveStencil behind)
     {
-        var direction = MathUtil.SafeNormalize(Position(ahead) - Position(behind));
+        var difference = TMode.Mode == SplineMode.Bezier && _space == SplineSpace.World && CurveStencil.ShareSegment(ahead, behind)
+            ? CurveStencil.BezierDifference(ahead, behind, _points)
+            : Position(ahead) - Position(behind);
+        var direction = MathUtil.SafeNormalize(difference);
         return direction == Vector3.Zero ? MathUtil.Forward : direction;
     }
 

@@ -47,6 +47,23 @@ internal struct CurveStencil
         return Window.Position<TMode>(points);
     }
 
+    /// <summary>True when both stencils weigh the same four points of one Bezier segment.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool ShareSegment(in CurveStencil a, in CurveStencil b) =>
+        a.Window.Kind == SplineWindowKind.Bezier && b.Window.Kind == SplineWindowKind.Bezier && a.Window.I0 == b.Window.I0;
+
+    /// <summary>Position(a) − Position(b) on one Bezier segment, its four points read once; the same bits as the two positions.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector3 BezierDifference(in CurveStencil a, in CurveStencil b, ReadOnlySpan<SplinePoint> points)
+    {
+        var i = a.Window.I0;
+        var p0 = points[i].position;
+        var p1 = points[i + 1].position;
+        var p2 = points[i + 2].position;
+        var p3 = points[i + 3].position;
+        return (a.W0 * p0 + a.W1 * p1 + a.W2 * p2 + a.W3 * p3) - (b.W0 * p0 + b.W1 * p1 + b.W2 * p2 + b.W3 * p3);
+    }
+
     /// <summary>The scale of the full curve point, in the points' own space, without its rotation.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly Vector3 Scale<TMode>(ReadOnlySpan<SplinePoint> points)
