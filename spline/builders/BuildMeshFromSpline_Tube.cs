@@ -88,6 +88,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         var streams = new RingStreams(Output.verts, Output.normals, Output.tangents, Output.uvs0, Output.uvs1, n, q);
         // Distances are compared squared, against thresholds that give exactly the decisions the
         // rooted distances would; the root is taken only for the rings that are kept.
+        var noOffset = offsetRotation == Quaternion.Identity;
         var tooCloseSquared = SquaredDistance.Threshold(minimum_distance_between_points);
         var farSquared = SquaredDistance.Threshold(max_distance_between_points);
         for (var i = 0; i < q; i++)
@@ -121,7 +122,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
                 f = sampler.Forward(stencil[1], stencil[2]);
                 scale = default;
             }
-            f = Vector3.Transform(f, offsetRotation);
+            f = OffsetTurn.Apply(f, offsetRotation, noOffset);
 
             var near = squared < farSquared && minimum_dot_between_forwards < Vector3.Dot(prevForward, f);
             if (droppable && near)
