@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace NimbrelSpline;
 
@@ -19,11 +21,9 @@ internal static class RingVertexLanes
     /// Writes the first vertices of the ring, a whole number of lane groups within the table, and grows
     /// <paramref name="box"/> by them; returns how many.
     /// </summary>
-    // Every scratch value is written before it is read, so the stack needs no clearing.
-    [SkipLocalsInit]
     public static int Write(in RingFrame frame, RingCircle circle, in RingSpans ring, ref BoundsAccumulator box)
     {
-        if (!Vector256.IsHardwareAccelerated)
+        if (!Avx2.IsSupported)
         {
             return 0;
         }
@@ -33,18 +33,24 @@ internal static class RingVertexLanes
         {
             return 0;
         }
-        Span<float> scratch = stackalloc float[9 * lanes];
         var s = frame.Side;
         var u = frame.Up;
         var f = frame.Forward;
         var c = frame.Centre;
         var radius = Vector256.Create(frame.Radius);
+        var along = Vector256.Create(frame.Along);
+        var t = Vector256.Create(frame.T);
         var minX = Vector256.Create(float.PositiveInfinity);
         var minY = minX;
         var minZ = minX;
         var maxX = Vector256.Create(float.NegativeInfinity);
         var maxY = maxX;
         var maxZ = maxX;
+        ref var positions = ref Floats(ring.Positions);
+        ref var normals = ref Floats(ring.Normals);
+        ref var tangents = ref Floats(ring.Tangents);
+        ref var uv0 = ref Floats(ring.Uv0);
+        ref var uv1 = ref Floats(ring.Uv1);
         for (var j = 0; j < count; j += lanes)
         {
             var sin = Vector256.Create(circle.Sines.Slice(j, lanes));
@@ -70,28 +76,52 @@ internal static class RingVertexLanes
             maxX = Vector256.Max(maxX, px);
             maxY = Vector256.Max(maxY, py);
             maxZ = Vector256.Max(maxZ, pz);
-            nx.CopyTo(scratch);
-            ny.CopyTo(scratch[lanes..]);
-            nz.CopyTo(scratch[(2 * lanes)..]);
-            tx.CopyTo(scratch[(3 * lanes)..]);
-            ty.CopyTo(scratch[(4 * lanes)..]);
-            tz.CopyTo(scratch[(5 * lanes)..]);
-            px.CopyTo(scratch[(6 * lanes)..]);
-            py.CopyTo(scratch[(7 * lanes)..]);
-            pz.CopyTo(scratch[(8 * lanes)..]);
-            for (var k = 0; k < lanes; k++)
-            {
-                var v = j + k;
-                ring.Normals[v] = new Vector3(scratch[k], scratch[lanes + k], scratch[2 * lanes + k]);
-                ring.Tangents[v] = new Vector4(scratch[3 * lanes + k], scratch[4 * lanes + k], scratch[5 * lanes + k], 1f);
-                ring.Positions[v] = new Vector3(scratch[6 * lanes + k], scratch[7 * lanes + k], scratch[8 * lanes + k]);
-                ring.Uv0[v] = new Vector4(frame.Along, circle.Uv0Heights[v], 0f, 0f);
-                ring.Uv1[v] = new Vector4(frame.T, circle.Uv1Heights[v], 0f, 0f);
-            }
+            StoreThrees(px, py, pz, ref positions, 3 * j);
+            StoreThrees(nx, ny, nz, ref normals, 3 * j);
+            StoreFours(tx, ty, tz, Vector256<float>.One, ref tangents, 4 * j);
+            StoreFours(along, Vector256.Create(circle.Uv0Heights.Slice(j, lanes)), Vector256<float>.Zero, Vector256<float>.Zero, ref uv0, 4 * j);
+            StoreFours(t, Vector256.Create(circle.Uv1Heights.Slice(j, lanes)), Vector256<float>.Zero, Vector256<float>.Zero, ref uv1, 4 * j);
         }
         box.Add(new Vector3(Smallest(minX), Smallest(minY), Smallest(minZ)));
         box.Add(new Vector3(Largest(maxX), Largest(maxY), Largest(maxZ)));
         return count;
+    }
+
+    private static ref float Floats<T>(Span<T> values) where T : struct => ref Unsafe.As<T, float>(ref MemoryMarshal.GetReference(values));
+
+    /// <summary>Eight (x, y, z) stored packed, 24 floats from <paramref name="offset"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreThrees(Vector256<float> x, Vector256<float> y, Vector256<float> z, ref float target, int offset)
+    {
+        // Output float k is component k mod 3 of vertex k / 3: gather each vertex's value into place, then blend.
+        var first = Vector256.Create(0, 0, 0, 1, 1, 1, 2, 2);
+        var second = Vector256.Create(2, 3, 3, 3, 4, 4, 4, 5);
+        var third = Vector256.Create(5, 5, 6, 6, 6, 7, 7, 7);
+        var a = Avx.Blend(Avx.Blend(Avx2.PermuteVar8x32(z, first), Avx2.PermuteVar8x32(x, first), 0x49), Avx2.PermuteVar8x32(y, first), 0x92);
+        var b = Avx.Blend(Avx.Blend(Avx2.PermuteVar8x32(z, second), Avx2.PermuteVar8x32(x, second), 0x92), Avx2.PermuteVar8x32(y, second), 0x24);
+        var c = Avx.Blend(Avx.Blend(Avx2.PermuteVar8x32(z, third), Avx2.PermuteVar8x32(x, third), 0x24), Avx2.PermuteVar8x32(y, third), 0x49);
+        a.StoreUnsafe(ref target, (nuint)offset);
+        b.StoreUnsafe(ref target, (nuint)(offset + 8));
+        c.StoreUnsafe(ref target, (nuint)(offset + 16));
+    }
+
+    /// <summary>Eight (x, y, z, w) stored packed, 32 floats from <paramref name="offset"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreFours(Vector256<float> x, Vector256<float> y, Vector256<float> z, Vector256<float> w, ref float target, int offset)
+    {
+        var xyLow = Avx.UnpackLow(x, y);
+        var xyHigh = Avx.UnpackHigh(x, y);
+        var zwLow = Avx.UnpackLow(z, w);
+        var zwHigh = Avx.UnpackHigh(z, w);
+        // Per half: vertices 0 and 1 (4 and 5) from the low pairs, 2 and 3 (6 and 7) from the high ones.
+        var v04 = Avx.Shuffle(xyLow, zwLow, 0x44);
+        var v15 = Avx.Shuffle(xyLow, zwLow, 0xEE);
+        var v26 = Avx.Shuffle(xyHigh, zwHigh, 0x44);
+        var v37 = Avx.Shuffle(xyHigh, zwHigh, 0xEE);
+        Avx.Permute2x128(v04, v15, 0x20).StoreUnsafe(ref target, (nuint)offset);
+        Avx.Permute2x128(v26, v37, 0x20).StoreUnsafe(ref target, (nuint)(offset + 8));
+        Avx.Permute2x128(v04, v15, 0x31).StoreUnsafe(ref target, (nuint)(offset + 16));
+        Avx.Permute2x128(v26, v37, 0x31).StoreUnsafe(ref target, (nuint)(offset + 24));
     }
 
     /// <summary>v / |v|, or zero where |v| ≤ 1e-5; |v|² sums as (x² + y²) + z², like the scalar dot product.</summary>
@@ -105,12 +135,14 @@ internal static class RingVertexLanes
         nz = Vector256.ConditionalSelect(usable, z / length, Vector256<float>.Zero);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Smallest(Vector256<float> v)
     {
         var half = Vector128.Min(v.GetLower(), v.GetUpper());
         return MathF.Min(MathF.Min(half[0], half[1]), MathF.Min(half[2], half[3]));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Largest(Vector256<float> v)
     {
         var half = Vector128.Max(v.GetLower(), v.GetUpper());
