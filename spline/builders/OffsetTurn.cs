@@ -17,5 +17,10 @@ internal static class OffsetTurn
             ? direction
             : Vector3.Transform(direction, rotation);
 
-    private static bool Unchanged(float component) => float.IsFinite(component) && BitConverter.SingleToInt32Bits(component) != int.MinValue;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Unchanged(float component)
+    {
+        var bits = BitConverter.SingleToInt32Bits(component);
+        return (bits & 0x7F800000) != 0x7F800000 && bits != int.MinValue;
+    }
 }
