@@ -100,7 +100,7 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// Teaches the library to read asset files with <paramref name="extension"/> (".png"…): the
-    /// reader gets the file's full path and returns the asset.
+    /// reader gets the file's full path and returns the asset; it may be called on a worker thread.
     /// </summary>
     public void AddAssetReader(string extension, Func<string, Asset> read) => _readers[extension] = read;
 

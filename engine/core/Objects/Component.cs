@@ -5,6 +5,8 @@ namespace Brevik.Engine.Objects;
 /// <summary>
 /// A piece of data or behaviour attached to a scene object. Plain components get the creation and
 /// destroy callbacks; <see cref="Behaviour"/> adds the enabled flag and the frame callbacks.
+/// Constructors and field initialisers may run on a worker thread (an asynchronous scene read), so
+/// they must not touch a world; the creation callback is the place for that.
 /// </summary>
 public abstract class Component : EngineObject
 {
