@@ -1,3 +1,4 @@
+using Brevik.Engine.Content;
 using Brevik.Engine.Logging;
 
 namespace Brevik.Engine.Storage;
@@ -37,7 +38,7 @@ public sealed class KeyValueStore : IDisposable
     /// A store kept in <paramref name="filePath"/>; the file is read now when it exists and its folder
     /// is created when missing.
     /// </summary>
-    /// <exception cref="IOException">The path is a folder, or its folder cannot be created.</exception>
+    /// <exception cref="IOException">The path is a folder, a pipe, device or socket, or its folder cannot be created.</exception>
     public KeyValueStore(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
@@ -45,6 +46,11 @@ public sealed class KeyValueStore : IDisposable
         if (folder is null || Directory.Exists(FilePath))
         {
             throw new IOException("The key-value store '" + FilePath + "' is a folder; it must be a file, such as '" + Path.Combine(FilePath, DefaultFileName) + "'.");
+        }
+        if (SpecialFiles.IsSpecial(FilePath))
+        {
+            // Reading a pipe waits forever, and setting a device aside as damaged would move it.
+            throw new IOException("The key-value store '" + FilePath + "' is a pipe, device or socket; it must be a plain file.");
         }
         if (!Directory.Exists(folder))
         {

@@ -242,4 +242,28 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("The key-value store '" + StorePath + "' is a folder; it must be a file, such as '" + StorePath + "/store.json'.", problem.Message);
         Assert.Throws<IOException>(() => new KeyValueStore("/"));
     }
+
+    [Fact]
+    public async Task A_pipe_is_not_a_store_file_and_stays_where_it_is()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", StorePath)!)
+        {
+            Assert.True(mkfifo.WaitForExit(10_000));
+        }
+
+        // Without the check the read waits for a writer; bound the wait so such a fault fails here.
+        var opening = Task.Run(() => new KeyValueStore(StorePath));
+        var finished = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening;
+
+        if (!finished)
+        {
+            using var writer = new FileStream(StorePath, FileMode.Open, FileAccess.Write);
+        }
+        Assert.True(finished, "opening a store on a pipe did not return");
+        var problem = Assert.IsType<IOException>(opening.Exception?.InnerException);
+        Assert.Equal("The key-value store '" + StorePath + "' is a pipe, device or socket; it must be a plain file.", problem.Message);
+        Assert.False(File.Exists(StorePath + ".damaged"));
+        Assert.False(File.Exists(StorePath + ".lock"));
+    }
 }
