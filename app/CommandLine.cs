@@ -17,7 +17,8 @@ internal static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH (folders are created)." };
         var log = new Option<string?>("--log") { Description = "Also write the log to PATH." };
         var windowed = new Option<(int, int)?>("--windowed") { Description = "Open a window of WxH pixels, for example 1280x720.", CustomParser = ParseSize };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A bot steers, for demos and soak runs." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays, level after level, for demos and soak runs." };
+        var playtest = new Option<bool>("--playtest") { Description = "Play every level headless with the bot and print one table (exit code 1 unless every level is won)." };
         var content = new Option<string?>("--content") { Description = "Play the content folder at PATH instead of the one beside the program." };
         var registry = new Option<string?>("--registry") { Description = "Bring up the module registry asset at PATH in the content instead of the one at the Resources root (development configurations)." };
         var checkContent = new Option<bool>("--check-content") { Description = "Check every file of the content (or of --content PATH) without playing; lists each broken file, exit 1 if any." };
@@ -25,7 +26,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Play the snake game.")
         {
-            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, content, registry, checkContent, verbose,
+            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, playtest, content, registry, checkContent, verbose,
         };
         root.SetAction(result => run(new LaunchSettings
         {
@@ -38,6 +39,7 @@ internal static class CommandLine
             LogPath = result.GetValue(log),
             WindowSize = result.GetValue(windowed),
             Autoplay = result.GetValue(autoplay),
+            Playtest = result.GetValue(playtest),
             ContentRoot = result.GetValue(content) ?? LaunchSettings.DefaultContentRoot,
             RegistryPath = result.GetValue(registry),
             Verbose = result.GetValue(verbose),

@@ -4,6 +4,8 @@ using Brevik.Engine.Hosting;
 using Brevik.Engine.Jobs;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Platform;
+using Brevik.Game.Bot;
+using Brevik.Game.Feel;
 
 namespace Brevik.App;
 
@@ -27,6 +29,10 @@ internal static class GameLauncher
         if (settings.CheckContent)
         {
             return ContentCheckCommand.Run(settings);
+        }
+        if (settings.Playtest)
+        {
+            settings = PlaytestCommand.Adjust(settings);
         }
         // Without a usable display, opening the window would crash the process: say so before any work.
         if (!settings.Headless && !DisplayCheck.TryOpen(out var problem))
@@ -54,6 +60,15 @@ internal static class GameLauncher
             return 1;
         }
         SceneErrorLine.ShowFailures(world);
+        if (settings.Playtest)
+        {
+            return PlaytestCommand.Run(world);
+        }
+        _ = PauseOnFocusLoss.Instance;
+        if (settings.Autoplay)
+        {
+            _ = AutoplayDriver.Instance;
+        }
         // The first scene failing to load ends the run: there is nothing to play.
         var firstSceneFailed = false;
         var firstScene = int.TryParse(settings.Scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var buildIndex)

@@ -27,8 +27,11 @@ internal sealed record LaunchSettings
     /// <summary>Window size in pixels; null keeps the saved or default size.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
-    /// <summary>A bot steers the snake.</summary>
+    /// <summary>A bot plays the game.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Every level is played headless by the bot and a table printed.</summary>
+    public bool Playtest { get; init; }
 
     /// <summary>Check the content and exit instead of playing.</summary>
     public bool CheckContent { get; init; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevik.Engine.Frame;
+using Brevik.Engine.Objects;
 using Brevik.Engine.Physics;
 
 namespace Brevik.Game.Bot;
@@ -7,13 +8,16 @@ namespace Brevik.Game.Bot;
 /// <summary>
 /// What the bot sees of a level each frame, and only that: where the loose beads lie and where the
 /// obstacles stand (their extent across and along the track, and how fast they move sideways).
-/// Its lists are reused, so looking allocates nothing once they have grown.
+/// It finds the level's beads and obstacles once, when the level starts, and reuses its lists, so
+/// looking allocates nothing once they have grown.
 /// </summary>
 public sealed class BotView
 {
     private readonly List<BeadController> _beads = [];
     private readonly List<ObstacleController> _obstacles = [];
-    private readonly Dictionary<ObstacleController, float> _lastX = [];
+    private readonly List<Collider?> _beadColliders = [];
+    private readonly List<Collider?> _obstacleColliders = [];
+    private float[] _lastX = [];
     private Vector3[] _beadPositions = new Vector3[64];
     private SeenObstacle[] _seenObstacles = new SeenObstacle[32];
 
@@ -25,18 +29,34 @@ public sealed class BotView
 
     public int ObstacleCount { get; private set; }
 
-    /// <summary>Forgets the obstacles' motion, for a new level.</summary>
-    public void Clear() => _lastX.Clear();
-
-    /// <summary>Looks at the loaded scenes; <paramref name="frameDelta"/> turns obstacle moves into speeds.</summary>
-    public void Look(World world, float frameDelta)
+    /// <summary>Finds the beads and obstacles of the loaded scenes, for a new level.</summary>
+    public void Find(World world)
     {
-        world.Scenes.FindComponents(_beads);
-        BeadCount = 0;
+        world.Scenes.FindComponents(_beads, includeInactive: true);
+        world.Scenes.FindComponents(_obstacles, includeInactive: true);
+        _beadColliders.Clear();
         foreach (var bead in _beads)
         {
+            _beadColliders.Add(bead.GetComponent<Collider>());
+        }
+        _obstacleColliders.Clear();
+        foreach (var obstacle in _obstacles)
+        {
+            _obstacleColliders.Add(obstacle.GetComponent<Collider>());
+        }
+        _lastX = new float[_obstacles.Count];
+        Array.Fill(_lastX, float.NaN);
+    }
+
+    /// <summary>Looks at what <see cref="Find"/> found; <paramref name="frameDelta"/> turns obstacle moves into speeds.</summary>
+    public void Look(float frameDelta)
+    {
+        BeadCount = 0;
+        for (var i = 0; i < _beads.Count; i++)
+        {
+            var bead = _beads[i];
             // A cut bead flies off without its collider: it can be threaded no more.
-            if (bead.IsCollected || bead.GetComponent<Collider>() is not { IsActiveAndEnabled: true })
+            if (!bead.IsAlive() || bead.IsCollected || _beadColliders[i] is not { IsActiveAndEnabled: true })
             {
                 continue;
             }
@@ -46,18 +66,18 @@ public sealed class BotView
             }
             _beadPositions[BeadCount++] = bead.Transform.Position;
         }
-        world.Scenes.FindComponents(_obstacles);
         ObstacleCount = 0;
-        foreach (var obstacle in _obstacles)
+        for (var i = 0; i < _obstacles.Count; i++)
         {
-            if (obstacle.GetComponent<Collider>() is not { IsActiveAndEnabled: true } collider)
+            var obstacle = _obstacles[i];
+            if (!obstacle.IsAlive() || _obstacleColliders[i] is not { IsActiveAndEnabled: true } collider)
             {
                 continue;
             }
             var position = obstacle.Transform.Position;
             var extent = HalfExtent(collider);
-            var velocity = _lastX.TryGetValue(obstacle, out var lastX) && frameDelta > 0f ? (position.X - lastX) / frameDelta : 0f;
-            _lastX[obstacle] = position.X;
+            var velocity = !float.IsNaN(_lastX[i]) && frameDelta > 0f ? (position.X - _lastX[i]) / frameDelta : 0f;
+            _lastX[i] = position.X;
             if (ObstacleCount == _seenObstacles.Length)
             {
                 Array.Resize(ref _seenObstacles, ObstacleCount * 2);

@@ -1,0 +1,113 @@
+using Brevik.Engine.Input;
+using Brevik.Engine.Objects;
+using Brevik.Engine.Timing;
+using Brevik.Pellora;
+using LevelManagement;
+
+namespace Brevik.Game.Bot;
+
+/// <summary>
+/// The autoplay bot: plays as a player would, with a player's input. On a menu over a level it taps
+/// Space to start, on the win screen it presses Enter for the next level, and in play it looks at the
+/// beads and obstacles ahead and sets the joystick's axis. It lives across scene loads, so in the
+/// window it plays level after level until stopped.
+/// </summary>
+public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
+{
+    /// <summary>Seconds the bot waits on a screen before it presses, as a player glances first.</summary>
+    public const float ScreenPause = 0.6f;
+
+    private readonly SteeringBot _steering = new();
+    private readonly BotView _view = new();
+    private BotInput? _input;
+    private Key _pressed;
+    private float _onScreenFor;
+    private object? _lastScreen;
+    private RopeMoveController? _mover;
+    private PlatformSampler? _sampler;
+
+    /// <summary>The snake mover the bot steers now; null between levels.</summary>
+    public RopeMoveController? Mover => _mover;
+
+    protected override void OnFrame()
+    {
+        var world = World;
+        if (_input is null || !ReferenceEquals(world.InputSource, _input))
+        {
+            _input = new BotInput(world.InputSource);
+            world.InputSource = _input;
+        }
+        // A press lasts one frame: the key goes down in one frame and up in the next.
+        if (_pressed != Key.None)
+        {
+            _input.Release(_pressed);
+            _pressed = Key.None;
+            return;
+        }
+        var screen = OpenScreen();
+        if (!ReferenceEquals(screen, _lastScreen))
+        {
+            _lastScreen = screen;
+            _onScreenFor = 0f;
+        }
+        _onScreenFor += GameTime.UnscaledDelta;
+        switch (screen)
+        {
+            case WinScreen:
+                Press(Key.Enter);
+                return;
+            case MainMenu:
+                Press(Key.Space);
+                return;
+        }
+        Steer(world);
+    }
+
+    private void Press(Key key)
+    {
+        if (_onScreenFor < ScreenPause || _input is null)
+        {
+            return;
+        }
+        _input.Hold(key);
+        _pressed = key;
+        _onScreenFor = 0f;
+    }
+
+    private static object? OpenScreen()
+    {
+        if (WinScreen.Instance is { } win && win.IsAlive() && win.SceneObject.ActiveInHierarchy)
+        {
+            return win;
+        }
+        if (MainMenu.Instance is { } menu && menu.IsAlive() && menu.SceneObject.ActiveInHierarchy)
+        {
+            return menu;
+        }
+        return null;
+    }
+
+    private void Steer(Brevik.Engine.Frame.World world)
+    {
+        if (!_mover.IsAlive())
+        {
+            _mover = world.Scenes.FindComponent<RopeMoveController>();
+            if (_mover is null)
+            {
+                return;
+            }
+            _sampler = world.Scenes.FindComponent<PlatformSampler>();
+            _view.Find(world);
+            _steering.Reset();
+        }
+        if (_mover.joystick is not { } joystick || _mover.rigidbody is not { } body)
+        {
+            return;
+        }
+        var head = body.Transform.Position;
+        var centre = _sampler.IsAlive() ? _sampler.Project(head).WorldLocation.X : 0f;
+        var halfWidth = _sampler.IsAlive() ? _sampler.HalfWidth : 2f;
+        _view.Look(GameTime.Delta);
+        joystick.Horizontal = _steering.Steer(head, _mover.speed, centre, halfWidth, _view.LooseBeads, _view.Obstacles);
+    }
+}

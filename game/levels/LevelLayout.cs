@@ -1,0 +1,92 @@
+using Brevik.Engine.Objects;
+using Brevik.TrackPath;
+
+namespace Brevik.Game.Levels;
+
+/// <summary>
+/// The few numbers that set a level's difficulty, at the top of its scene file: the track's length,
+/// the snake's speed, how fast the cutters sweep and how wide the gates leave their gap. They are
+/// written into the level's objects as it loads, before anything of the level is enabled, so a
+/// designer copies a level file and changes these numbers to make the next one.
+/// </summary>
+[ExecutionOrder(-100)]
+public sealed class LevelLayout : Component
+{
+    /// <summary>Distance from the start (z 0) to the finish line.</summary>
+    public float length = 120f;
+
+    /// <summary>The snake's forward speed, units per second.</summary>
+    public float speed = 7f;
+
+    /// <summary>Seconds of one sweep there and back of every sweeping cutter; 0 keeps each one's own.</summary>
+    public float sweepPeriod;
+
+    /// <summary>The gap of every gate; 0 keeps each gate's own.</summary>
+    public float gateGap;
+
+    /// <summary>Track beyond the finish line, where the beads make their final move.</summary>
+    public float runOut = 20f;
+
+    /// <summary>How far beyond the finish line the threaded beads glide at the end (more than eight of them).</summary>
+    public float finalMove = 8f;
+
+    /// <summary>The level's platform path: its last node is put <see cref="runOut"/> beyond the finish.</summary>
+    public PlatformPath? track;
+
+    /// <summary>The finish line, put at <see cref="length"/>.</summary>
+    public Transform? finish;
+
+    /// <summary>Side walls (one unit long before stretching), stretched from their start to the track's end.</summary>
+    public List<Transform> walls = [];
+
+    private readonly List<SceneObject> _roots = [];
+
+    protected override void OnCreated()
+    {
+        var end = length + runOut;
+        if (finish is not null)
+        {
+            finish.Position = finish.Position with { Z = length };
+        }
+        if (track is not null && track.nodes.Count >= 2)
+        {
+            var last = track.nodes[^1];
+            var handle = last.direction.Z - last.position.Z;
+            last.position.Z = end;
+            last.direction.Z = end + handle;
+        }
+        foreach (var wall in walls)
+        {
+            var start = wall.Position.Z - wall.LossyScale.Z * 0.5f;
+            wall.Position = wall.Position with { Z = (start + end) * 0.5f };
+            wall.LocalScale = wall.LocalScale with { Z = end - start };
+        }
+        SceneObject.Scene.GetRootObjects(_roots);
+        foreach (var root in _roots)
+        {
+            foreach (var mover in root.GetComponentsInChildren<RopeMoveController>(includeInactive: true))
+            {
+                mover.speed = speed;
+            }
+            foreach (var collection in root.GetComponentsInChildren<RopeBeadCollection>(includeInactive: true))
+            {
+                collection.finishTarget = length + finalMove;
+            }
+            if (sweepPeriod > 0f)
+            {
+                foreach (var sweep in root.GetComponentsInChildren<ObstacleSweep>(includeInactive: true))
+                {
+                    sweep.period = sweepPeriod;
+                }
+            }
+            if (gateGap > 0f)
+            {
+                foreach (var gate in root.GetComponentsInChildren<Gate>(includeInactive: true))
+                {
+                    gate.gap = gateGap;
+                }
+            }
+        }
+        _roots.Clear();
+    }
+}
