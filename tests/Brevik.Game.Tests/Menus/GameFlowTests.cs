@@ -69,20 +69,25 @@ public sealed class GameFlowTests : ShippedGame
         Assert.Equal(3, ActiveBuildIndex);
         Assert.Equal("LEVEL 2", LevelLabel);
 
-        // Level 3 is the last scene; passing it turns on random order among the other levels.
-        RunSeconds(0.5f);
-        MenuManagerTest.Instance.WinButtonPressed();
-        Press(Key.Enter);
-        SettleLoads();
-        Assert.Equal(4, ActiveBuildIndex);
-        Assert.Equal("LEVEL 3", LevelLabel);
+        // Wins take the levels on in order up to the last scene; passing it turns on random order
+        // among the other levels.
+        var last = World.Scenes.BuildSceneCount - 1;
+        for (var next = 4; next <= last; next++)
+        {
+            RunSeconds(0.5f);
+            MenuManagerTest.Instance.WinButtonPressed();
+            Press(Key.Enter);
+            SettleLoads();
+            Assert.Equal(next, ActiveBuildIndex);
+            Assert.Equal("LEVEL " + (next - 1), LevelLabel);
+        }
         RunSeconds(0.5f);
         MenuManagerTest.Instance.WinButtonPressed();
         Click(WinScreen.Instance!, "Next");
         SettleLoads();
         Assert.Equal(1, Store.GetInt("isRandom"));
-        Assert.InRange(ActiveBuildIndex, 2, 3);
-        Assert.Equal("LEVEL 4", LevelLabel);
+        Assert.InRange(ActiveBuildIndex, 2, last - 1);
+        Assert.Equal("LEVEL " + last, LevelLabel);
         Assert.Contains(Capture.Entries, e => e.Message.StartsWith("randomNumber: ", StringComparison.Ordinal));
     }
 
@@ -109,7 +114,7 @@ public sealed class GameFlowTests : ShippedGame
         BootToMainMenu();
         Press(Key.Enter);
         SettleLoads();
-        Assert.InRange(ActiveBuildIndex, 2, 4);
+        Assert.InRange(ActiveBuildIndex, 2, World.Scenes.BuildSceneCount - 1);
         Assert.Equal("LEVEL 9", LevelLabel);
         Assert.Equal(9, Store.GetInt("LevelIndex"));
     }

@@ -1,0 +1,82 @@
+using Brevik.Engine.Input;
+using Brevik.Game.Feel;
+using Brevik.Game.Hud;
+using Brevik.Game.Tests.Support;
+using LevelManagement;
+
+namespace Brevik.Game.Tests.Hud;
+
+/// <summary>The HUD and the pause on focus loss in scripted plays of the shipped levels.</summary>
+public sealed class LevelHudTests : ShippedGame
+{
+    [Fact]
+    public void The_counter_follows_the_threaded_beads_and_the_bar_the_heads_way_to_the_finish()
+    {
+        OpenLevel(3);
+        var counter = World.Scenes.FindComponent<BeadCounter>()!;
+        var bar = World.Scenes.FindComponent<LevelProgressBar>()!;
+        var collection = World.Scenes.FindComponent<RopeBeadCollection>()!;
+        Assert.Equal((0, 0f), (counter.Count, bar.Progress));
+
+        // Straight ahead through the opening row of six beads.
+        Press(Key.Space);
+        RunSeconds(3f);
+
+        Assert.Equal(6, collection.CollectedBeads.Count);
+        Assert.Equal(collection.CollectedBeads.Count, counter.Count);
+        Assert.Equal("6", counter.label!.text);
+        var head = collection.Transform.Position.Z;
+        Assert.Equal((head - 2f) / 128f, bar.Progress, 2);
+        Assert.Equal(bar.Progress, bar.fill!.anchorMax.X);
+    }
+
+    [Fact]
+    public void The_steering_hint_shows_on_the_first_level_only_until_the_first_steer()
+    {
+        OpenLevel(3);
+        Assert.False(World.Scenes.FindComponent<SteerHint>()!.hint!.ActiveSelf);
+
+        OpenLevel(2);
+        var hint = World.Scenes.FindComponent<SteerHint>()!.hint!;
+        Press(Key.Space);
+        RunSeconds(1f);
+        Assert.True(hint.ActiveSelf);
+        Press(Key.D);
+        Assert.False(hint.ActiveSelf);
+        RunSeconds(1f);
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void Losing_the_focus_in_play_opens_the_pause_screen_and_elsewhere_changes_nothing()
+    {
+        _ = PauseOnFocusLoss.Instance;
+        OpenLevel(2);
+        Assert.False(World.Application.HostPausesOnFocusLoss);
+
+        // Over the main menu shown on a fresh level there is nothing to pause.
+        LoseFocusAndComeBack();
+        Assert.Same(MainMenu.Instance, Top);
+        Assert.Equal(1f, World.Time.TimeScale);
+
+        Press(Key.Space);
+        RunSeconds(1f);
+        LoseFocusAndComeBack();
+        Assert.Same(PauseMenu.Instance, Top);
+        Assert.Equal(0f, World.Time.TimeScale);
+    }
+
+    private void OpenLevel(int buildIndex)
+    {
+        World.Scenes.Load(buildIndex);
+        Host.RunFrames(2);
+    }
+
+    private void LoseFocusAndComeBack()
+    {
+        Host.Input.HasFocus = false;
+        Host.RunFrames(2);
+        Host.Input.HasFocus = true;
+        Host.RunFrames(2);
+    }
+}
