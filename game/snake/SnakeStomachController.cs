@@ -12,6 +12,8 @@ namespace Brevik.Game;
 /// Owns the body's length and lays it out every frame: node 0 on the head, every further node one
 /// part length further back along the head's trail, the last on the tail; one capsule per part.
 /// </summary>
+// After the trail recorder (−20), before the tail mover (10) and the tube builder (1000).
+[ExecutionOrder(0)]
 public sealed class SnakeStomachController : Behaviour
 {
     /// <summary>The head's recorded trail; interior nodes are sampled from it.</summary>
@@ -154,7 +156,10 @@ public sealed class SnakeStomachController : Behaviour
         return null;
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => LayOut();
+
+    /// <summary>This frame's body layout: every node on the trail, the native copy, the capsules.</summary>
+    internal void LayOut()
     {
         if (_splineController is not null)
         {

@@ -5,8 +5,9 @@ using Brevik.Engine.Objects;
 namespace Brevik.Game;
 
 /// <summary>Puts the tail at the body's length back along the head's trail, turning it towards the head by a fixed fraction per frame.</summary>
-// Before the stomach, which lays the last body node where the tail is in this frame.
-[ExecutionOrder(-10)]
+// The snake's frame: the recorder extends the trail, the stomach lays the body, then the tail moves
+// (the stomach's tail node therefore trails it by one frame), and the tube builds last.
+[ExecutionOrder(10)]
 public sealed class SnakeTailMover : Behaviour
 {
     public PositionBuffer? headPositionBuffer;

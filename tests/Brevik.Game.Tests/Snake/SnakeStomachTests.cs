@@ -36,7 +36,8 @@ public sealed class SnakeStomachTests : SnakeFixture
         var stomach = SpawnSnake(3);
         Host.RunFrame();
         Head(stomach).Position += new Vector3(0, 0, 1);
-        Host.RunFrame();
+        // The tail moves after the layout, so the tail node catches up one frame later.
+        Host.RunFrames(2);
 
         var body = stomach.SplineController!;
         var head = Head(stomach).Position;
@@ -122,6 +123,7 @@ public sealed class SnakeStomachTests : SnakeFixture
         Host.RunFrame();
         var body = stomach.SplineController!;
         var tail = stomach.tailPositionProvider!.Position;
+        var lastAnchor = body.GetAnchor(3).position;
         EventBus<Grow100CheatEvent>.Emit(this, default);
         Assert.Equal(103, stomach.PartCount);
 
@@ -130,7 +132,7 @@ public sealed class SnakeStomachTests : SnakeFixture
 
         // The grace stretch (6) and the half unit moved hold nodes 1…13; node 14 lies beyond.
         AssertNear(Head(stomach).Position - new Vector3(0, 0, 6.5f), body.GetAnchor(13).position);
-        Assert.Equal(tail, body.GetAnchor(14).position);
+        Assert.Equal(lastAnchor, body.GetAnchor(14).position);
         Assert.Equal(tail, stomach.tailPositionProvider!.Position);
         Assert.Contains(Capture.Messages(LogLevel.Error), m => m.Contains("PositionBuffer.TakeSample: Distance (7) not in bounds", StringComparison.Ordinal));
     }
