@@ -111,7 +111,10 @@ public sealed class PhysicsWorld : IFrameService
         }
         for (var i = 0; i < _bodies.Count; i++)
         {
-            _bodies[i].RememberPose();
+            if (_bodies[i].Component is not null)
+            {
+                _bodies[i].RememberPose();
+            }
         }
         // Every world has its physics from the start; an empty one skips Jitter's fixed cost per step.
         if (_bodies.Count > 0 || _listeners.Count > 0)
