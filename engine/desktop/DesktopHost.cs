@@ -148,6 +148,7 @@ public sealed class DesktopHost : IDisposable
                 _overlay.Collect(_world);
             }
             Draw(elapsed);
+            _audio?.SetPaused(_focus.IsPaused);
             _audio?.Update();
             if (_stats.Frames == 1 && FirstFrameMilliseconds == 0)
             {

@@ -19,6 +19,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     private readonly Dictionary<string, Voices?> _sounds = new(StringComparer.Ordinal);
     private Music _music;
     private bool _hasMusic;
+    private bool _paused;
 
     private RaylibAudio(string contentRoot)
     {
@@ -68,6 +69,32 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         _music.Looping = true;
         Raylib.SetMusicVolume(_music, volume);
         Raylib.PlayMusicStream(_music);
+        if (_paused)
+        {
+            Raylib.PauseMusicStream(_music);
+        }
+    }
+
+    /// <summary>Holds the music while the game is frozen (the window lost the focus) and lets it go on after.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == _paused)
+        {
+            return;
+        }
+        _paused = paused;
+        if (!_hasMusic)
+        {
+            return;
+        }
+        if (paused)
+        {
+            Raylib.PauseMusicStream(_music);
+        }
+        else
+        {
+            Raylib.ResumeMusicStream(_music);
+        }
     }
 
     public void SetMusicVolume(float volume)
