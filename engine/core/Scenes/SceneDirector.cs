@@ -103,6 +103,10 @@ public sealed class SceneDirector
     /// </summary>
     public SceneOperation UnloadAsync(Scene scene, UnloadSceneOptions options = UnloadSceneOptions.None)
     {
+        if (scene.Data is { } data && data.World != _world)
+        {
+            return data.World.Scenes.UnloadAsync(scene, options);
+        }
         var operation = new SceneOperation(scene.Path, LoadSceneMode.Single, isUnload: true);
         _queue.Add(new QueuedUnload(operation, scene.Data, options));
         return operation;
@@ -151,18 +155,18 @@ public sealed class SceneDirector
         }
     }
 
-    /// <summary>Moves a live root object of this world into another of its loaded scenes.</summary>
+    /// <summary>Moves a live root object into another loaded scene of its world (the scene's world acts, whichever director is asked).</summary>
     public void MoveObjectToScene(SceneObject sceneObject, Scene scene)
     {
-        if (sceneObject.World != _world || sceneObject.Transform.Parent is not null || sceneObject.IsDetached)
+        if (sceneObject.Transform.Parent is not null || sceneObject.IsDetached || sceneObject.World is null)
         {
-            throw new ArgumentException("Only a live root object of this world can move into one of its loaded scenes.", nameof(sceneObject));
+            throw new ArgumentException("Only a live root object can move into a loaded scene.", nameof(sceneObject));
         }
-        if (!scene.IsValid || !_graph.Contains(scene.Data!))
+        if (!scene.IsValid || scene.Data!.World != sceneObject.World)
         {
-            throw new ArgumentException("'" + scene.Name + "' is not a loaded scene of this world.", nameof(scene));
+            throw new ArgumentException("'" + sceneObject.Name + "' can move only into a loaded scene of its own world, not '" + scene.Name + "'.", nameof(scene));
         }
-        _graph.MoveRoot(sceneObject, scene.Data!);
+        sceneObject.World.Scenes._graph.MoveRoot(sceneObject, scene.Data);
     }
 
     /// <summary>The scene phase: carries out the requests that are due, in request order.</summary>
@@ -278,7 +282,7 @@ public sealed class SceneDirector
             }
         }
         var path = load.Address.Path;
-        var loaded = new LoadedScene(NameFromPath(path), path, _buildList.IndexOf(path));
+        var loaded = new LoadedScene(_world, NameFromPath(path), path, _buildList.IndexOf(path));
         _graph.Add(loaded, makeActive: load.Mode == LoadSceneMode.Single);
         _graph.Attach(read.Roots!, loaded, embedded: true);
         operation.Scene = new Scene(loaded);

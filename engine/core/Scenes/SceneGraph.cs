@@ -15,7 +15,8 @@ internal sealed class SceneGraph
     public SceneGraph(World world)
     {
         _world = world;
-        Active = new LoadedScene("Untitled", "", -1);
+        Active = new LoadedScene(world, "Untitled", "", -1);
+        Kept = new LoadedScene(world, SceneDirector.KeptSceneName, "", -1);
         _loaded.Add(Active);
     }
 
@@ -23,7 +24,7 @@ internal sealed class SceneGraph
 
     public LoadedScene Active { get; private set; }
 
-    public LoadedScene Kept { get; } = new(SceneDirector.KeptSceneName, "", -1);
+    public LoadedScene Kept { get; }
 
     public bool Contains(LoadedScene scene) => _loaded.Contains(scene);
 

@@ -3,6 +3,7 @@ using Brevik.Engine.Content;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Hosting;
 using Brevik.Engine.Objects;
+using Brevik.Engine.Scenes;
 using Brevik.Engine.Storage;
 using Brevik.Engine.Tests.Content;
 using Brevik.Engine.Tweening;
@@ -46,14 +47,25 @@ public sealed class TwoWorldsTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_director_takes_only_its_own_world_s_objects()
+    public void Scene_operations_act_in_the_world_of_the_scene_and_never_move_objects_across_worlds()
     {
+        _first.Scenes.AddSource(new CodeSceneSource().Add("scenes/A.scene.yaml", () => [SceneObject.CreateDetached("loaded")]));
+        _first.Scenes.Load("scenes/A.scene.yaml", LoadSceneMode.Additive);
+        _firstHost.RunFrame();
+        var level = _first.Scenes.GetSceneByName("A");
+        var mover = new SceneObject("mover", _first);
         var stranger = new SceneObject("stranger", _second);
 
-        var refused = Assert.Throws<ArgumentException>(() => _first.Scenes.MoveObjectToScene(stranger, _first.Scenes.ActiveScene));
-        Assert.StartsWith("Only a live root object of this world", refused.Message, StringComparison.Ordinal);
-        Assert.Throws<ArgumentException>(() => _second.Scenes.MoveObjectToScene(stranger, _first.Scenes.ActiveScene));
+        _second.Scenes.MoveObjectToScene(mover, level);
+        Assert.Equal(level, mover.Scene);
+        var refused = Assert.Throws<ArgumentException>(() => _first.Scenes.MoveObjectToScene(stranger, level));
+        var unload = _second.Scenes.UnloadAsync(level);
+        _firstHost.RunFrame();
+
+        Assert.StartsWith("'stranger' can move only into a loaded scene of its own world", refused.Message, StringComparison.Ordinal);
         Assert.Equal(_second.Scenes.ActiveScene, stranger.Scene);
+        Assert.True(unload.IsDone && !unload.Failed && !level.IsValid);
+        Assert.False(mover.IsAlive());
     }
 
     [Fact]
