@@ -180,7 +180,9 @@ public sealed class SnakeStomachController : Behaviour
         body.SetNode(0, head with
         {
             Anchor = head.Anchor with { position = headPosition, rotation = headRotation },
-            PostControl = head.PostControl with { position = headPosition + headPositionProvider.Forward * smoothFactor, rotation = headRotation },
+            // Both end handles point into the body: the head faces away from it and the tail towards
+            // the head, so handles along their forward axes would fold the tube back at each end.
+            PostControl = head.PostControl with { position = headPosition - headPositionProvider.Forward * smoothFactor, rotation = headRotation },
         });
         for (var i = 1; i < last; i++)
         {
@@ -198,7 +200,7 @@ public sealed class SnakeStomachController : Behaviour
         body.SetNode(last, tail with
         {
             Anchor = tail.Anchor with { position = tailPosition, rotation = tailRotation },
-            PreControl = tail.PreControl with { position = tailPosition - tailPositionProvider.Forward * smoothFactor, rotation = tailRotation },
+            PreControl = tail.PreControl with { position = tailPosition + tailPositionProvider.Forward * smoothFactor, rotation = tailRotation },
         });
         body.SyncNative();
         for (var i = 0; i < _stomachColliders.Count; i++)

@@ -182,6 +182,22 @@ public sealed class SnakeStomachTests : SnakeFixture
         AssertNear(new Vector3(0, 0, 1), tail.Forward);
     }
 
+    [Fact]
+    public void The_body_curve_stays_between_its_head_and_tail_without_folding_back_at_either_end()
+    {
+        var stomach = SpawnSnake(4);
+        Host.RunFrames(2);
+        var spline = stomach.SplineController!.Spline;
+        var head = Head(stomach).Position.Z;
+        var tail = stomach.tailPositionProvider!.Position.Z;
+
+        for (var t = 0f; t <= 1f; t += 0.01f)
+        {
+            Assert.InRange(spline.GetPoint(t).position.Z, tail - 1e-3f, head + 1e-3f);
+        }
+        AssertNear(Head(stomach).Position - new Vector3(0, 0, stomach.smoothFactor), stomach.SplineController.GetPostControl(0).position);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, found {actual}");
 }
