@@ -22,8 +22,9 @@ pidfile="$out/game.pid"
 rm -f "$log" "$pidfile"
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 LIBGL_ALWAYS_SOFTWARE=1
-dotnet build app -c Release -v quiet -nologo >/dev/null
-app="app/bin/Release/net10.0/Brevik.App.dll"
+# A build of its own, so working on the code meanwhile does not touch the running game.
+dotnet build app -c Release -v quiet -nologo -o "$out/bin" >/dev/null
+app="$out/bin/Brevik.App.dll"
 
 # The store is a fresh file, so the run starts at the first level whatever this machine played before.
 game=(dotnet "$app" --autoplay --windowed 960x540 --prefs "$out/store.json" --log "$log")

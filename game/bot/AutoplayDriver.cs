@@ -7,9 +7,9 @@ using LevelManagement;
 namespace Brevik.Game.Bot;
 
 /// <summary>
-/// The autoplay bot: plays as a player would, with a player's input. On a menu over a level it taps
-/// Space to start, on the win screen it presses Enter for the next level, and in play it looks at the
-/// beads and obstacles ahead and sets the joystick's axis. It lives across scene loads, so in the
+/// The autoplay bot: plays as a player would, with a player's input. On the main menu it presses
+/// Space to play or start, on the win screen Enter for the next level; in play it taps Space while the
+/// snake waits for the first tap, looks at the beads and obstacles ahead and sets the joystick's axis. It lives across scene loads, so in the
 /// window it plays level after level until stopped.
 /// </summary>
 public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
@@ -25,6 +25,8 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
     private object? _lastScreen;
     private RopeMoveController? _mover;
     private PlatformSampler? _sampler;
+    private float _lastZ;
+    private float _stillFor;
 
     /// <summary>The snake mover the bot steers now; null between levels.</summary>
     public RopeMoveController? Mover => _mover;
@@ -109,5 +111,24 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
         var halfWidth = _sampler.IsAlive() ? _sampler.HalfWidth : 2f;
         _view.Look(GameTime.Delta);
         joystick.Horizontal = _steering.Steer(head, _mover.speed, centre, halfWidth, _view.LooseBeads, _view.Obstacles);
+        TapWhileWaiting(head.Z);
+    }
+
+    /// <summary>A snake that stands still in play waits for the first tap: Space gives it.</summary>
+    private void TapWhileWaiting(float z)
+    {
+        if (MathF.Abs(z - _lastZ) > 0.001f || GameTime.TimeScale == 0f)
+        {
+            _lastZ = z;
+            _stillFor = 0f;
+            return;
+        }
+        _stillFor += GameTime.UnscaledDelta;
+        if (_stillFor >= ScreenPause && _input is not null)
+        {
+            _input.Hold(Key.Space);
+            _pressed = Key.Space;
+            _stillFor = 0f;
+        }
     }
 }
