@@ -8,7 +8,7 @@ namespace Brevik.Game.Tests.Levels;
 public sealed class LevelOnePlayTests : ShippedGame
 {
     [Fact]
-    public void A_run_threads_the_opening_row_loses_beads_to_a_cutter_and_crosses_the_finish_to_the_win_screen()
+    public void A_run_threads_the_opening_row_loses_beads_to_a_cutter_and_crosses_the_finish_to_the_win_screen_and_next_level()
     {
         BootToMainMenu();
         Click(MainMenu.Instance!, "Play");
@@ -41,6 +41,10 @@ public sealed class LevelOnePlayTests : ShippedGame
         Assert.True(Host.RunUntil(() => Top == WinScreen.Instance, 60 * 40), "the win screen never opened");
         Assert.Contains("Finish State", Capture.Messages(Brevik.Engine.Logging.LogLevel.Info));
         Assert.True(Find<RopeBeadCollection>().confetti!.ActiveSelf);
+
+        Click(WinScreen.Instance!, "Next");
+        SettleLoads();
+        Assert.Equal(3, ActiveBuildIndex);
     }
 
     private T Find<T>(Func<T, bool>? match = null) where T : class

@@ -63,6 +63,22 @@ public sealed class RopeSlitherTests : SnakeFixture
         Assert.False(_slither.IsCurrentState);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(-0.2f)]
+    public void The_stick_steers_the_slither_by_its_sign_only(float horizontal)
+    {
+        _slither.joystick!.Horizontal = horizontal;
+        var head = _slither.headRope!.Transform;
+        var start = head.Position;
+        Host.RunFrames(60);
+
+        // Forward and left at once, normalised: 45 degrees at the head's speed of 4.
+        var moved = head.Position - start;
+        Assert.Equal(-4f * MathF.Sqrt(0.5f), moved.X, 1);
+        Assert.Equal(4f * MathF.Sqrt(0.5f), moved.Z, 1);
+    }
+
     private Vector3 RopeHead()
     {
         var position = _slither.solver!.Positions[_slither.rope!.SolverIndices[0]];
