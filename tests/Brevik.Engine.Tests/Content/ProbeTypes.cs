@@ -38,8 +38,8 @@ public sealed class ProbeAsset : Asset
     public ProbeAsset? other;
     public List<ProbeAsset> others = [];
     public IProbeService? service;
-    public SceneObject? prefab;
-    public ProbeComponent? prefabPart;
+    public SceneObject? template;
+    public ProbeComponent? templatePart;
     public ProbeGeneric<ProbeRecord>? generic;
 
     [Range(0, 10)]
