@@ -69,12 +69,22 @@ internal static class ContentPath
     /// <summary>
     /// The full path of the plain file that the normalized <paramref name="normalizedPath"/> names inside
     /// <paramref name="root"/> (whose real location, links followed, is <paramref name="realRoot"/>); null
-    /// with <paramref name="problem"/> when it leads out of the root, does not exist or is a pipe, device or socket.
+    /// with <paramref name="problem"/> when it leads out of the root, through a link that loops, does not exist or is a pipe, device or socket.
     /// </summary>
     public static string? Resolve(string root, string realRoot, string normalizedPath, out string problem)
     {
         var full = Path.GetFullPath(Path.Combine(root, normalizedPath.Replace('/', Path.DirectorySeparatorChar)));
-        if (!IsInside(RealPath(full), realRoot))
+        string real;
+        try
+        {
+            real = RealPath(full);
+        }
+        catch (IOException loop)
+        {
+            problem = "'" + normalizedPath + "' is a symbolic link that cannot be followed (" + loop.Message + ")";
+            return null;
+        }
+        if (!IsInside(real, realRoot))
         {
             problem = "'" + normalizedPath + "' leads out of the content root";
             return null;

@@ -122,6 +122,7 @@ public sealed class BadContentTests
     [InlineData("linked/Outside.asset.yaml", "'linked/Outside.asset.yaml' leads out of the content root")]
     [InlineData("Missing.asset.yaml", "no file 'Missing.asset.yaml' exists in the content")]
     [InlineData("Pipe.asset.yaml", "'Pipe.asset.yaml' is a pipe, device or socket, not a file")]
+    [InlineData("Loop.asset.yaml", "'Loop.asset.yaml' is a symbolic link that cannot be followed")]
     public void Paths_that_leave_the_content_root_are_refused(string path, string problem)
     {
         using var outside = new ContentFolder(("Outside.asset.yaml", "type: ProbeAsset\n"));
@@ -135,6 +136,7 @@ public sealed class BadContentTests
     [Theory]
     [InlineData("linked/logo.png", "'linked/logo.png' leads out of the content root")]
     [InlineData("Pipe.png", "'Pipe.png' is a pipe, device or socket, not a file")]
+    [InlineData("Loop.png", "'Loop.png' is a symbolic link that cannot be followed")]
     [InlineData("../logo.png", "'../logo.png' has a '..' part")]
     [InlineData("textures\\logo.png", "'textures\\logo.png' is not a content path")]
     [InlineData("textures/missing.png", "no file 'textures/missing.png' exists in the content")]
@@ -169,7 +171,7 @@ public sealed class BadContentTests
     private static byte[] MinimalPng =>
         [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 1, 0, 0, 0, 1, 8, 6, 0, 0, 0];
 
-    /// <summary>A content folder with a link "linked" to <paramref name="outside"/>, a folder "textures" and the pipes Pipe.asset.yaml and Pipe.png.</summary>
+    /// <summary>A content folder with a link "linked" to <paramref name="outside"/>, a folder "textures", the pipes Pipe.asset.yaml and Pipe.png, and the links Loop.asset.yaml and Loop.png to themselves.</summary>
     private static ContentFolder SpecialContent(ContentFolder outside)
     {
         var content = new ContentFolder();
@@ -179,6 +181,10 @@ public sealed class BadContentTests
         {
             using var made = System.Diagnostics.Process.Start("mkfifo", Path.Combine(content.Root, pipe))!;
             made.WaitForExit(10_000);
+        }
+        foreach (var loop in new[] { "Loop.asset.yaml", "Loop.png" })
+        {
+            File.CreateSymbolicLink(Path.Combine(content.Root, loop), loop);
         }
         return content;
     }
