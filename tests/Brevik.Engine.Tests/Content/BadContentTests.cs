@@ -141,12 +141,14 @@ public sealed class BadContentTests
     [InlineData("textures\\logo.png", "'textures\\logo.png' is not a content path")]
     [InlineData("textures/missing.png", "no file 'textures/missing.png' exists in the content")]
     [InlineData("textures/text.png", "'textures/text.png': the file cannot be read: it is not a PNG image")]
+    [InlineData("textures/cut.png", "'textures/cut.png': the file cannot be read: the PNG image is cut short (it ends before its closing IEND chunk)")]
     public void Texture_paths_obey_the_content_rules_and_are_checked_at_load(string texturePath, string problem)
     {
         using var outside = new ContentFolder();
         File.WriteAllBytes(Path.Combine(outside.Root, "logo.png"), MinimalPng);
         using var content = SpecialContent(outside);
         File.WriteAllText(Path.Combine(content.Root, "textures", "text.png"), "not an image");
+        File.WriteAllBytes(Path.Combine(content.Root, "textures", "cut.png"), MinimalPng[..^20]);
         content.Write("Main.scene.yaml", "objects:\n  - name: Logo\n    components:\n      - type: RawImage\n        texturePath: '" + texturePath + "'\n");
 
         var error = Assert.Throws<ContentException>(() => content.Library.LoadScene("Main.scene.yaml"));
@@ -167,9 +169,8 @@ public sealed class BadContentTests
         Assert.Equal("textures/logo.png", image.TexturePath);
     }
 
-    /// <summary>The signature and header of a 1 × 1 PNG: all the loader reads.</summary>
-    private static byte[] MinimalPng =>
-        [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 1, 0, 0, 0, 1, 8, 6, 0, 0, 0];
+    /// <summary>A whole 1 × 1 PNG.</summary>
+    private static byte[] MinimalPng => Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==");
 
     /// <summary>A content folder with a link "linked" to <paramref name="outside"/>, a folder "textures", the pipes Pipe.asset.yaml and Pipe.png, and the links Loop.asset.yaml and Loop.png to themselves.</summary>
     private static ContentFolder SpecialContent(ContentFolder outside)
