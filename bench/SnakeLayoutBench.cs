@@ -15,7 +15,7 @@ public class SnakeLayoutBench
     {
         _game = new GameplayWorld();
         _stomach = _game.SpawnSnake(initialParts: 100, graceUnits: 60);
-        _stomach.headPositionProvider!.SceneObject.GetComponent<RopeMoveController>()!.Enabled = false;
+        _stomach.headPositionProvider!.SceneObject.GetComponentInParent<RopeMoveController>()!.Enabled = false;
         _game.Host.RunFrames(3);
     }
 

@@ -18,7 +18,7 @@ public sealed class BeadCollectionTests : SnakeFixture
     public BeadCollectionTests()
     {
         _stomach = SpawnSnake();
-        _collection = Head(_stomach).SceneObject.GetComponent<RopeBeadCollection>()!;
+        _collection = Head(_stomach).SceneObject.GetComponentInParent<RopeBeadCollection>()!;
         for (var i = 0; i < 10; i++)
         {
             _spare.Enqueue(Spawn("Bead", new Vector3(10 + i, 0.2f, 0)).GetComponent<BeadController>()!);

@@ -20,7 +20,7 @@ public sealed class MovementStateTests : SnakeFixture
     public MovementStateTests()
     {
         _stomach = SpawnSnake();
-        _mover = Head(_stomach).SceneObject.GetComponent<RopeMoveController>()!;
+        _mover = Head(_stomach).SceneObject.GetComponentInParent<RopeMoveController>()!;
         _stick = new SceneObject("Stick").AddComponent<OnScreenJoystick>();
         _mover.joystick = _stick;
         var level = new SceneObject("Level");

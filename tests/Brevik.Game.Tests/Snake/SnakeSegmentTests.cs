@@ -25,7 +25,7 @@ public sealed class SnakeSegmentTests : SnakeFixture
     public void A_head_is_never_moved_or_renumbered()
     {
         var stomach = SpawnSnake(3);
-        var head = stomach.headPositionProvider!.SceneObject.GetComponent<SnakeSegmentController>()!;
+        var head = stomach.headPositionProvider!.SceneObject.GetComponentInParent<SnakeSegmentController>()!;
         var pose = head.Transform.Position;
 
         head.SetSegmentIndex(4);

@@ -30,7 +30,7 @@ public abstract class SnakeFixture : GameFixture
     protected SnakeStomachController SpawnSnake(int? initialParts = null, Vector3 position = default)
     {
         var stomach = Spawn("Snake", position).GetComponent<SnakeStomachController>()!;
-        stomach.headPositionProvider!.SceneObject.GetComponent<RopeMoveController>()!.Enabled = false;
+        stomach.headPositionProvider!.SceneObject.GetComponentInParent<RopeMoveController>()!.Enabled = false;
         if (initialParts is { } parts)
         {
             stomach.initialPartCount = parts;

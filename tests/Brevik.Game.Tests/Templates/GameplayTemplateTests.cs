@@ -9,7 +9,7 @@ public sealed class GameplayTemplateTests : SnakeFixture
     public void The_snake_carries_its_confetti_hidden_until_the_finish()
     {
         var snake = Spawn("Snake");
-        var confetti = snake.Transform.Find("Head/Confetti")!.SceneObject;
+        var confetti = snake.Transform.Find("Head/Ride/Confetti")!.SceneObject;
         var emitter = confetti.GetComponent<ParticleEmitter>()!;
 
         Assert.False(confetti.ActiveSelf);
