@@ -70,18 +70,20 @@ internal static class BuiltInValueReaders
         {
             throw value.Error("expected a whole " + expected[2..] + ", found " + Yaml.Describe(value.Node));
         }
-        object result;
+        CheckRange(value, whole, text);
         try
         {
-            result = System.Convert.ChangeType(whole, type, CultureInfo.InvariantCulture);
+            return System.Convert.ChangeType(whole, type, CultureInfo.InvariantCulture);
         }
         catch (OverflowException)
         {
-            throw value.Error("expected a whole number that fits a " + TypeDisplay.Of(type) + ", found " + Yaml.Describe(value.Node));
+            throw value.Error("expected a whole number from " + Limit(type, "MinValue") + " to " + Limit(type, "MaxValue") + ", found " + Yaml.Describe(value.Node));
         }
-        CheckRange(value, whole, text);
-        return result;
     }
+
+    /// <summary>The smallest or largest value of a whole-number type, for messages in the designer's words.</summary>
+    private static string Limit(Type type, string field) =>
+        System.Convert.ToString(type.GetField(field)!.GetValue(null), CultureInfo.InvariantCulture)!;
 
     private static object ReadNumber<T>(ContentValue value)
     {

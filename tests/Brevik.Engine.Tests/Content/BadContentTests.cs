@@ -29,7 +29,7 @@ public sealed class BadContentTests
         { "Main.asset.yaml", Asset + "cuont: 1\n", 2, "ProbeAsset.cuont", "unknown field; ProbeAsset has the fields count, big, small," },
         { "Main.asset.yaml", Asset + "count: many\n", 2, "ProbeAsset.count", "expected a whole number, found 'many'" },
         { "Main.asset.yaml", Asset + "count: 1.5\n", 2, "ProbeAsset.count", "expected a whole number, found '1.5'" },
-        { "Main.asset.yaml", Asset + "small: 300\n", 2, "ProbeAsset.small", "expected a whole number that fits a Byte, found '300'" },
+        { "Main.asset.yaml", Asset + "small: 300\n", 2, "ProbeAsset.small", "expected a whole number from 0 to 255, found '300'" },
         { "Main.asset.yaml", Asset + "flag: yes\n", 2, "ProbeAsset.flag", "expected true or false, found 'yes'" },
         { "Main.asset.yaml", Asset + "title: [a]\n", 2, "ProbeAsset.title", "expected a text, found a list" },
         { "Main.asset.yaml", Asset + "ranged: 11\n", 2, "ProbeAsset.ranged", "expected a number from 0 to 10, found 11" },
