@@ -23,6 +23,7 @@ internal static class ContentCheckCommand
         try
         {
             library.AttachTo(new World(Application.DetectPlatform()));
+            StartUp.RequireBuildList(library);
         }
         catch (ContentException problem)
         {

@@ -15,6 +15,16 @@ internal static class StartUp
     /// <summary>The font of every text, a file of the content.</summary>
     public const string FontPath = "fonts/DejaVuSans-Bold.ttf";
 
+    /// <summary>Content without a build list has nothing to start from.</summary>
+    /// <exception cref="ContentException">The build list is missing.</exception>
+    public static void RequireBuildList(ContentLibrary content)
+    {
+        if (!content.HasBuildList)
+        {
+            throw new ContentException(ContentLibrary.BuildListPath, 0, "", "the build's scene list is missing; the content needs a file build.yaml with 'scenes:', a list of scene paths");
+        }
+    }
+
     /// <summary>Returns the full path of the font, checked like every content file.</summary>
     /// <exception cref="StartUpException">Anything that leaves nothing to play, with one clear message.</exception>
     public static string Prepare(World world, LaunchSettings settings)
@@ -26,10 +36,7 @@ internal static class StartUp
         try
         {
             var content = new ContentLibrary(settings.ContentRoot);
-            if (!content.HasBuildList)
-            {
-                throw new ContentException(ContentLibrary.BuildListPath, 0, "", "the build's scene list is missing; the content needs a file build.yaml with 'scenes:', a list of scene paths");
-            }
+            RequireBuildList(content);
             content.AttachTo(world);
             // Every scene the game can reach is read now: a broken one stops the start-up, not a scene change later on.
             ContentCheck.Scenes(content, settings.Scene.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal) ? [settings.Scene] : []);

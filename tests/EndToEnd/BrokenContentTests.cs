@@ -79,6 +79,18 @@ public sealed partial class BrokenContentTests : IDisposable
     }
 
     [Fact]
+    public void The_content_check_refuses_content_without_a_build_list_as_the_start_up_does()
+    {
+        File.Delete(Path.Combine(_content, "build.yaml"));
+
+        var (exitCode, output, errors) = AppProcess.Run(Limit, "--check-content", "--content", _content);
+
+        Assert.Equal(1, exitCode);
+        Assert.StartsWith("build.yaml: the build's scene list is missing", errors, StringComparison.Ordinal);
+        Assert.EndsWith(" files, 1 broken.\n", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_shipped_content_passes_the_check()
     {
         var (exitCode, output, errors) = AppProcess.Run(Limit, "--check-content");
