@@ -15,4 +15,20 @@ public sealed class GameplayTemplateTests : SnakeFixture
         Assert.False(confetti.ActiveSelf);
         Assert.Equal((0.06f, 0.14f), (emitter.startSize.min, emitter.startSize.max));
     }
+
+    [Fact]
+    public void The_shipped_values_keep_the_rules_between_trail_body_beads_and_speed()
+    {
+        var stomach = SpawnSnake();
+        var beads = Config.Beads;
+        var shipped = Content.LoadAsset<Brevik.Game.Core.GameConfig>("Resources/Modules/GameConfig.asset.yaml").Beads;
+        var body = stomach.partLength * stomach.initialPartCount;
+        var speed = stomach.headPositionProvider!.SceneObject.GetComponentInParent<RopeMoveController>()!.speed;
+
+        Assert.Equal(beads, shipped);
+        Assert.True(stomach.headPositionBuffer!.gracePointDistance >= body, "the grace stretch must cover the initial body");
+        Assert.True(shipped.DistanceBetweenBeads <= stomach.partLength, "beads must not be spaced wider than a part");
+        Assert.True(shipped.FirstBeadDistanceToRopeEnd + 7 * shipped.DistanceBetweenBeads < body, "eight beads must fit on the initial body");
+        Assert.True(shipped.MoveOnRopeSpeed > speed, "a bead must outrun the snake to reach its place");
+    }
 }
