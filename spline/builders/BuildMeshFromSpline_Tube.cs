@@ -56,7 +56,9 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         {
             var samples = Samples.IsCreated ? Samples : ownSamples;
             var stencils = samples.Prepare<TMode>(Curve.Points.Length, Sweep.quality, Sweep.built_to_t, Curve.ClosedSpline);
-            rings = EmitRings(sampler, stencils, offsetRotation, startForward, startCentre, startUp, circle, ref box);
+            var frames = samples.Frames(Math.Max(Sweep.quality, 0));
+            rings = ChooseRings(sampler, stencils, frames, offsetRotation, startForward, startCentre, startUp);
+            EmitRings(frames[..rings.Count], circle, ref box);
         }
         finally
         {
@@ -65,39 +67,40 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         var closedFull = Curve.ClosedSpline && Sweep.built_to_t >= 1f;
         if (Sweep.cover_ends_with_quads && closedFull && n > 0 && rings.Count > 0)
         {
-            EmitClosingRing(rings.LastStart);
+            EmitClosingRing((rings.Count - 1) * n);
         }
         EmitQuads();
         if (Sweep.cover_ends_with_quads && !closedFull && rings.Count > 0)
         {
             EmitCap(0, startCentre, startForward, new Vector4(startUp, 1f), 0.75f, 0.5f, flip: true);
-            EmitCap(rings.LastStart, rings.EndCentre, rings.EndForward, new Vector4(startRight, 1f), 1f, 0.75f, flip: false);
+            EmitCap((rings.Count - 1) * n, rings.EndCentre, rings.EndForward, new Vector4(startRight, 1f), 1f, 0.75f, flip: false);
         }
         Output.bounds[0] = box.ToBounds();
     }
 
-    private readonly RingSummary EmitRings<TMode>(SplineSampler<TMode> sampler, ReadOnlySpan<CurveStencil> stencils, Quaternion offsetRotation, Vector3 startForward, Vector3 startCentre, Vector3 turnedUp, RingCircle circle, ref BoundsAccumulator box)
+    /// <summary>Decides which candidates become rings and frames them; nothing is written to the output yet.</summary>
+    private readonly RingSummary ChooseRings<TMode>(SplineSampler<TMode> sampler, ReadOnlySpan<CurveStencil> stencils, Span<RingFrame> frames, Quaternion offsetRotation, Vector3 startForward, Vector3 startCentre, Vector3 turnedUp)
         where TMode : struct, ICurveMode
     {
-        var n = tube_quality;
         var q = Sweep.quality;
+        var builtTo = Sweep.built_to_t;
+        var offset = Sweep.vertexOffset;
+        var rotations = Sweep.use_splinepoint_rotations;
         var summary = default(RingSummary);
         var prevCentre = startCentre;
         var prevForward = startForward;
         var prevU = 0f;
-        var streams = new RingStreams(Output.verts, Output.normals, Output.tangents, Output.uvs0, Output.uvs1, n, q);
         // Distances are compared squared, against thresholds that give exactly the decisions the
         // rooted distances would; the root is taken only for the rings that are kept.
         var noOffset = offsetRotation == Quaternion.Identity;
         var tooCloseSquared = SquaredDistance.Threshold(minimum_distance_between_points);
         var farSquared = SquaredDistance.Threshold(max_distance_between_points);
+        var minimumDot = minimum_dot_between_forwards;
         for (var i = 0; i < q; i++)
         {
-            var r = (float)i / q;
-            var t = MeshOutput.Min(r, Sweep.built_to_t);
             var stencil = stencils.Slice(3 * i, 3);
             var position = sampler.Position(stencil[0]);
-            var c = position + Sweep.vertexOffset;
+            var c = position + offset;
             var squared = Vector3.DistanceSquared(prevCentre, c);
             var droppable = i >= 3 && i < q - 2;
             // Too close to the last ring is dropped whatever the forward, so neither the forward
@@ -109,7 +112,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
             Vector3 u;
             Vector3 f;
             Vector3 scale;
-            if (Sweep.use_splinepoint_rotations)
+            if (rotations)
             {
                 var p = sampler.Point(stencil[0]);
                 u = Vector3.Transform(MathUtil.Rotate(p.rotation, MathUtil.Up), offsetRotation);
@@ -123,25 +126,21 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
                 scale = default;
             }
             f = OffsetTurn.Apply(f, offsetRotation, noOffset);
-
-            var near = squared < farSquared && minimum_dot_between_forwards < Vector3.Dot(prevForward, f);
-            if (droppable && near)
+            if (droppable && squared < farSquared && minimumDot < Vector3.Dot(prevForward, f))
             {
                 continue;
             }
 
-            var s = Vector3.Cross(f, u);
+            var r = (float)i / q;
+            var t = MeshOutput.Min(r, builtTo);
             var along = Sweep.uvsMode == MeshBuilderUVs.Tile ? prevU + MathF.Sqrt(squared) * Sweep.uv_tile_scale : t;
             var radius = Sweep.width;
             if (Sweep.use_splinepoint_scale)
             {
-                radius *= (Sweep.use_splinepoint_rotations ? scale : sampler.Scale(stencil[0])).Length();
+                radius *= (rotations ? scale : sampler.Scale(stencil[0])).Length();
             }
-            summary.LastStart = streams.Count;
-            summary.Count++;
-            streams.ReserveRing();
-            EmitRing(ref streams, new RingFrame(c, s, u, f, radius, along, t), circle, ref box);
-            if (r > Sweep.built_to_t || i == q - 1)
+            frames[summary.Count++] = new RingFrame(c, Vector3.Cross(f, u), u, f, radius, along, t);
+            if (r > builtTo || i == q - 1)
             {
                 summary.EndCentre = position;
                 summary.EndForward = f;
@@ -151,8 +150,20 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
             prevForward = f;
             prevCentre = c;
         }
-        streams.Commit();
         return summary;
+    }
+
+    /// <summary>Writes the chosen rings one after the other.</summary>
+    private readonly void EmitRings(ReadOnlySpan<RingFrame> frames, RingCircle circle, ref BoundsAccumulator box)
+    {
+        var n = tube_quality;
+        var streams = new RingStreams(Output.verts, Output.normals, Output.tangents, Output.uvs0, Output.uvs1, n, frames.Length);
+        foreach (ref readonly var frame in frames)
+        {
+            streams.ReserveRing();
+            EmitRing(ref streams, frame, circle, ref box);
+        }
+        streams.Commit();
     }
 
     private readonly void EmitRing(ref RingStreams streams, in RingFrame frame, RingCircle circle, ref BoundsAccumulator box)
@@ -343,7 +354,6 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
     private struct RingSummary
     {
         public int Count;
-        public int LastStart;
         public Vector3 EndCentre;
         public Vector3 EndForward;
     }

@@ -13,6 +13,7 @@ public struct TubeSamples : IDisposable
 {
     private NativeList<CurveStencil> _stencils;
     private NativeArray<Key> _key;
+    private NativeList<RingFrame> _frames;
 
     public readonly bool IsCreated => _stencils.IsCreated;
 
@@ -20,6 +21,7 @@ public struct TubeSamples : IDisposable
     {
         _stencils = new NativeList<CurveStencil>(0, name),
         _key = new NativeArray<Key>(1, name + " key"),
+        _frames = new NativeList<RingFrame>(0, name + " rings"),
     };
 
     public void Dispose()
@@ -28,6 +30,7 @@ public struct TubeSamples : IDisposable
         {
             _stencils.Dispose();
             _key.Dispose();
+            _frames.Dispose();
         }
     }
 
@@ -53,6 +56,17 @@ public struct TubeSamples : IDisposable
             keyStore[0] = key;
         }
         return stencils.AsSpan();
+    }
+
+    /// <summary>Room for the frames of <paramref name="candidates"/> rings; its contents are the caller's to write.</summary>
+    internal readonly Span<RingFrame> Frames(int candidates)
+    {
+        var frames = _frames;
+        if (frames.Length < candidates)
+        {
+            frames.Resize(candidates);
+        }
+        return frames.AsSpan();
     }
 
     /// <summary>What the stencils were worked out for; a fresh cache's zero key stands for no candidates, which is true of it.</summary>
