@@ -156,54 +156,46 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
     /// <summary>Writes the chosen rings one after the other.</summary>
     private readonly void EmitRings(ReadOnlySpan<RingFrame> frames, RingCircle circle, ref BoundsAccumulator box)
     {
-        var n = tube_quality;
-        var streams = new RingStreams(Output.verts, Output.normals, Output.tangents, Output.uvs0, Output.uvs1, n, frames.Length);
-        foreach (ref readonly var frame in frames)
+        var n = Math.Max(tube_quality, 0);
+        var count = frames.Length * n;
+        var rings = new RingSpans(
+            MeshOutput.Grow(Output.verts, count),
+            MeshOutput.Grow(Output.normals, count),
+            MeshOutput.Grow(Output.tangents, count),
+            MeshOutput.Grow(Output.uvs0, count),
+            MeshOutput.Grow(Output.uvs1, count));
+        var laned = RingVertexLanes.Write(frames, n, circle, rings, ref box);
+        for (var k = 0; k < frames.Length; k++)
         {
-            streams.ReserveRing();
-            EmitRing(ref streams, frame, circle, ref box);
-        }
-        streams.Commit();
-    }
-
-    private readonly void EmitRing(ref RingStreams streams, in RingFrame frame, RingCircle circle, ref BoundsAccumulator box)
-    {
-        var n = tube_quality;
-        var start = streams.Count;
-        var ring = new RingSpans(
-            streams.Positions.Slice(start, n),
-            streams.Normals.Slice(start, n),
-            streams.Tangents.Slice(start, n),
-            streams.Uv0.Slice(start, n),
-            streams.Uv1.Slice(start, n));
-        var laned = RingVertexLanes.Write(frame, circle, ring, ref box);
-        for (var j = laned; j < n; j++)
-        {
-            Vector3 e;
-            float uv0Height;
-            float uv1Height;
-            if (j < circle.Length)
+            ref readonly var frame = ref frames[k];
+            for (var j = laned; j < n; j++)
             {
-                e = MathUtil.SafeNormalize(frame.Side * circle.Sines[j] + frame.Up * circle.Cosines[j]);
-                uv0Height = circle.Uv0Heights[j];
-                uv1Height = circle.Uv1Heights[j];
+                Vector3 e;
+                float uv0Height;
+                float uv1Height;
+                if (j < circle.Length)
+                {
+                    e = MathUtil.SafeNormalize(frame.Side * circle.Sines[j] + frame.Up * circle.Cosines[j]);
+                    uv0Height = circle.Uv0Heights[j];
+                    uv1Height = circle.Uv1Heights[j];
+                }
+                else
+                {
+                    var around = (float)j / (n - 1);
+                    e = UnitCirclePlane(frame.Side, frame.Up, around * TwoPi);
+                    uv0Height = around * Sweep.uv_tile_scale;
+                    uv1Height = around * 0.5f;
+                }
+                var v = k * n + j;
+                var vertex = frame.Centre + e * frame.Radius;
+                rings.Normals[v] = e;
+                rings.Tangents[v] = new Vector4(MathUtil.SafeNormalize(Vector3.Cross(frame.Forward, e)), 1f);
+                rings.Positions[v] = vertex;
+                rings.Uv0[v] = new Vector4(frame.Along, uv0Height, 0f, 0f);
+                rings.Uv1[v] = new Vector4(frame.T, uv1Height, 0f, 0f);
+                box.Add(vertex);
             }
-            else
-            {
-                var around = (float)j / (n - 1);
-                e = UnitCirclePlane(frame.Side, frame.Up, around * TwoPi);
-                uv0Height = around * Sweep.uv_tile_scale;
-                uv1Height = around * 0.5f;
-            }
-            var vertex = frame.Centre + e * frame.Radius;
-            ring.Normals[j] = e;
-            ring.Tangents[j] = new Vector4(MathUtil.SafeNormalize(Vector3.Cross(frame.Forward, e)), 1f);
-            ring.Positions[j] = vertex;
-            ring.Uv0[j] = new Vector4(frame.Along, uv0Height, 0f, 0f);
-            ring.Uv1[j] = new Vector4(frame.T, uv1Height, 0f, 0f);
-            box.Add(vertex);
         }
-        streams.Count = start + n;
     }
 
     /// <summary>Ring 0's positions and normals again, with the last ring's tangents and texture coordinates.</summary>

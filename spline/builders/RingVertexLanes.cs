@@ -18,76 +18,84 @@ internal static class RingVertexLanes
     private const float MinimumLength = 1e-5f;
 
     /// <summary>
-    /// Writes the first vertices of the ring, a whole number of lane groups within the table, and grows
-    /// <paramref name="box"/> by them; returns how many.
+    /// Writes the first vertices of every ring of <paramref name="frames"/> (rings of
+    /// <paramref name="ringSize"/> laid one after the other in <paramref name="rings"/>), a whole number
+    /// of lane groups within the table, and grows <paramref name="box"/> by them; returns how many per ring.
     /// </summary>
-    public static int Write(in RingFrame frame, RingCircle circle, in RingSpans ring, ref BoundsAccumulator box)
+    public static int Write(ReadOnlySpan<RingFrame> frames, int ringSize, RingCircle circle, in RingSpans rings, ref BoundsAccumulator box)
     {
         if (!Avx2.IsSupported)
         {
             return 0;
         }
         var lanes = Vector256<float>.Count;
-        var count = Math.Min(circle.Length, ring.Positions.Length) / lanes * lanes;
-        if (count == 0)
+        var perRing = Math.Min(circle.Length, ringSize) / lanes;
+        var groups = perRing * frames.Length;
+        if (groups == 0)
         {
             return 0;
         }
+        var bounds = new LaneBounds(Vector256.Create(float.PositiveInfinity), Vector256.Create(float.NegativeInfinity));
+        var target = new Targets(rings);
+        // Two groups at a time: each is one long chain of roots and divisions, and two chains overlap.
+        var g = 0;
+        for (; g + 1 < groups; g += 2)
+        {
+            WriteGroup(frames, ringSize, perRing, g, circle, target, ref bounds);
+            WriteGroup(frames, ringSize, perRing, g + 1, circle, target, ref bounds);
+        }
+        if (g < groups)
+        {
+            WriteGroup(frames, ringSize, perRing, g, circle, target, ref bounds);
+        }
+        box.Add(new Vector3(Smallest(bounds.MinX), Smallest(bounds.MinY), Smallest(bounds.MinZ)));
+        box.Add(new Vector3(Largest(bounds.MaxX), Largest(bounds.MaxY), Largest(bounds.MaxZ)));
+        return perRing * lanes;
+    }
+
+    /// <summary>Lane group <paramref name="group"/>: group <c>group mod perRing</c> of ring <c>group / perRing</c>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteGroup(ReadOnlySpan<RingFrame> frames, int ringSize, int perRing, int group, RingCircle circle, in Targets target, ref LaneBounds bounds)
+    {
+        var lanes = Vector256<float>.Count;
+        var ring = group / perRing;
+        var j = (group - ring * perRing) * lanes;
+        ref readonly var frame = ref frames[ring];
         var s = frame.Side;
         var u = frame.Up;
         var f = frame.Forward;
         var c = frame.Centre;
+        var sin = Vector256.Create(circle.Sines.Slice(j, lanes));
+        var cos = Vector256.Create(circle.Cosines.Slice(j, lanes));
+        // s × sin + u × cos, then normalised.
+        Normalise(
+            Vector256.Create(s.X) * sin + Vector256.Create(u.X) * cos,
+            Vector256.Create(s.Y) * sin + Vector256.Create(u.Y) * cos,
+            Vector256.Create(s.Z) * sin + Vector256.Create(u.Z) * cos,
+            out var nx, out var ny, out var nz);
+        // f × e, then normalised.
+        Normalise(
+            Vector256.Create(f.Y) * nz - Vector256.Create(f.Z) * ny,
+            Vector256.Create(f.Z) * nx - Vector256.Create(f.X) * nz,
+            Vector256.Create(f.X) * ny - Vector256.Create(f.Y) * nx,
+            out var tx, out var ty, out var tz);
         var radius = Vector256.Create(frame.Radius);
-        var along = Vector256.Create(frame.Along);
-        var t = Vector256.Create(frame.T);
-        var minX = Vector256.Create(float.PositiveInfinity);
-        var minY = minX;
-        var minZ = minX;
-        var maxX = Vector256.Create(float.NegativeInfinity);
-        var maxY = maxX;
-        var maxZ = maxX;
-        ref var positions = ref Floats(ring.Positions);
-        ref var normals = ref Floats(ring.Normals);
-        ref var tangents = ref Floats(ring.Tangents);
-        ref var uv0 = ref Floats(ring.Uv0);
-        ref var uv1 = ref Floats(ring.Uv1);
-        for (var j = 0; j < count; j += lanes)
-        {
-            var sin = Vector256.Create(circle.Sines.Slice(j, lanes));
-            var cos = Vector256.Create(circle.Cosines.Slice(j, lanes));
-            // s × sin + u × cos, then normalised.
-            Normalise(
-                Vector256.Create(s.X) * sin + Vector256.Create(u.X) * cos,
-                Vector256.Create(s.Y) * sin + Vector256.Create(u.Y) * cos,
-                Vector256.Create(s.Z) * sin + Vector256.Create(u.Z) * cos,
-                out var nx, out var ny, out var nz);
-            // f × e, then normalised.
-            Normalise(
-                Vector256.Create(f.Y) * nz - Vector256.Create(f.Z) * ny,
-                Vector256.Create(f.Z) * nx - Vector256.Create(f.X) * nz,
-                Vector256.Create(f.X) * ny - Vector256.Create(f.Y) * nx,
-                out var tx, out var ty, out var tz);
-            var px = Vector256.Create(c.X) + nx * radius;
-            var py = Vector256.Create(c.Y) + ny * radius;
-            var pz = Vector256.Create(c.Z) + nz * radius;
-            minX = Vector256.Min(minX, px);
-            minY = Vector256.Min(minY, py);
-            minZ = Vector256.Min(minZ, pz);
-            maxX = Vector256.Max(maxX, px);
-            maxY = Vector256.Max(maxY, py);
-            maxZ = Vector256.Max(maxZ, pz);
-            StoreThrees(px, py, pz, ref positions, 3 * j);
-            StoreThrees(nx, ny, nz, ref normals, 3 * j);
-            StoreFours(tx, ty, tz, Vector256<float>.One, ref tangents, 4 * j);
-            StoreFours(along, Vector256.Create(circle.Uv0Heights.Slice(j, lanes)), Vector256<float>.Zero, Vector256<float>.Zero, ref uv0, 4 * j);
-            StoreFours(t, Vector256.Create(circle.Uv1Heights.Slice(j, lanes)), Vector256<float>.Zero, Vector256<float>.Zero, ref uv1, 4 * j);
-        }
-        box.Add(new Vector3(Smallest(minX), Smallest(minY), Smallest(minZ)));
-        box.Add(new Vector3(Largest(maxX), Largest(maxY), Largest(maxZ)));
-        return count;
+        var px = Vector256.Create(c.X) + nx * radius;
+        var py = Vector256.Create(c.Y) + ny * radius;
+        var pz = Vector256.Create(c.Z) + nz * radius;
+        bounds.MinX = Vector256.Min(bounds.MinX, px);
+        bounds.MinY = Vector256.Min(bounds.MinY, py);
+        bounds.MinZ = Vector256.Min(bounds.MinZ, pz);
+        bounds.MaxX = Vector256.Max(bounds.MaxX, px);
+        bounds.MaxY = Vector256.Max(bounds.MaxY, py);
+        bounds.MaxZ = Vector256.Max(bounds.MaxZ, pz);
+        var v = ring * ringSize + j;
+        StoreThrees(px, py, pz, ref target.Positions, 3 * v);
+        StoreThrees(nx, ny, nz, ref target.Normals, 3 * v);
+        StoreFours(tx, ty, tz, Vector256<float>.One, ref target.Tangents, 4 * v);
+        StoreFours(Vector256.Create(frame.Along), Vector256.Create(circle.Uv0Heights.Slice(j, lanes)), Vector256<float>.Zero, Vector256<float>.Zero, ref target.Uv0, 4 * v);
+        StoreFours(Vector256.Create(frame.T), Vector256.Create(circle.Uv1Heights.Slice(j, lanes)), Vector256<float>.Zero, Vector256<float>.Zero, ref target.Uv1, 4 * v);
     }
-
-    private static ref float Floats<T>(Span<T> values) where T : struct => ref Unsafe.As<T, float>(ref MemoryMarshal.GetReference(values));
 
     /// <summary>Eight (x, y, z) stored packed, 24 floats from <paramref name="offset"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -150,10 +158,33 @@ internal static class RingVertexLanes
     }
 }
 
+/// <summary>The running box of the lanes.</summary>
+internal struct LaneBounds(Vector256<float> min, Vector256<float> max)
+{
+    public Vector256<float> MinX = min;
+    public Vector256<float> MinY = min;
+    public Vector256<float> MinZ = min;
+    public Vector256<float> MaxX = max;
+    public Vector256<float> MaxY = max;
+    public Vector256<float> MaxZ = max;
+}
+
+/// <summary>The five streams as floats, for the packed stores; checked against the spans' lengths by the caller.</summary>
+internal readonly ref struct Targets(in RingSpans rings)
+{
+    public readonly ref float Positions = ref Floats(rings.Positions);
+    public readonly ref float Normals = ref Floats(rings.Normals);
+    public readonly ref float Tangents = ref Floats(rings.Tangents);
+    public readonly ref float Uv0 = ref Floats(rings.Uv0);
+    public readonly ref float Uv1 = ref Floats(rings.Uv1);
+
+    private static ref float Floats<T>(Span<T> values) where T : struct => ref Unsafe.As<T, float>(ref MemoryMarshal.GetReference(values));
+}
+
 /// <summary>Where one ring sits: its centre, its frame (side, up, forward), its radius and its two texture coordinates along the tube.</summary>
 internal readonly record struct RingFrame(Vector3 Centre, Vector3 Side, Vector3 Up, Vector3 Forward, float Radius, float Along, float T);
 
-/// <summary>The five vertex streams of one ring.</summary>
+/// <summary>The five vertex streams of some rings.</summary>
 internal readonly ref struct RingSpans(Span<Vector3> positions, Span<Vector3> normals, Span<Vector4> tangents, Span<Vector4> uv0, Span<Vector4> uv1)
 {
     public readonly Span<Vector3> Positions = positions;
