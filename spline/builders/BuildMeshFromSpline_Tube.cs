@@ -239,16 +239,7 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
             EmitHardQuads(indices, vertexCount, quads);
             return;
         }
-        for (var v = 0; v < quads; v++)
-        {
-            var o = v * 6;
-            indices[o] = v;
-            indices[o + 1] = v + 1;
-            indices[o + 2] = v + n;
-            indices[o + 3] = v + n;
-            indices[o + 4] = v + 1;
-            indices[o + 5] = v + n + 1;
-        }
+        QuadStrip.Write(indices, quads, n);
     }
 
     /// <summary>Each quad gets four vertices of its own with the normalised average normal and tangent.</summary>
