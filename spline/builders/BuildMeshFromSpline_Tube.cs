@@ -158,12 +158,13 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
     {
         var n = Math.Max(tube_quality, 0);
         var count = frames.Length * n;
+        // Every vertex of every ring is written below, so the streams are not cleared first.
         var rings = new RingSpans(
-            MeshOutput.Grow(Output.verts, count),
-            MeshOutput.Grow(Output.normals, count),
-            MeshOutput.Grow(Output.tangents, count),
-            MeshOutput.Grow(Output.uvs0, count),
-            MeshOutput.Grow(Output.uvs1, count));
+            MeshOutput.GrowUnset(Output.verts, count),
+            MeshOutput.GrowUnset(Output.normals, count),
+            MeshOutput.GrowUnset(Output.tangents, count),
+            MeshOutput.GrowUnset(Output.uvs0, count),
+            MeshOutput.GrowUnset(Output.uvs1, count));
         var laned = RingVertexLanes.Write(frames, n, circle, rings, ref box);
         for (var k = 0; k < frames.Length; k++)
         {

@@ -14,6 +14,14 @@ internal static class MeshOutput
         return list.AsSpan()[start..];
     }
 
+    /// <summary>Appends <paramref name="count"/> elements left as the memory held them, for a writer that fills every one.</summary>
+    public static Span<T> GrowUnset<T>(NativeList<T> list, int count) where T : unmanaged
+    {
+        var start = list.Length;
+        list.ResizeUninitialized(start + count);
+        return list.AsSpan()[start..];
+    }
+
     /// <summary>The unit vector, or zero when the length is 1e-5 or less.</summary>
     public static Vector4 SafeNormalize(Vector4 v)
     {

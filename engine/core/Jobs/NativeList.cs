@@ -93,6 +93,22 @@ public readonly unsafe struct NativeList<T> : INativeBuffer, IDisposable where T
         state.Length = length;
     }
 
+    /// <summary>
+    /// Sets the length like <see cref="Resize"/>, but elements added by growing keep whatever the memory
+    /// held: for writers that fill every one of them at once.
+    /// </summary>
+    public void ResizeUninitialized(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        var state = Live;
+        JobSafety.CheckMutable(state);
+        if (length > state.Capacity)
+        {
+            state.Reallocate(GrownCapacity(state.Capacity, length));
+        }
+        state.Length = length;
+    }
+
     /// <summary>Makes room for at least <paramref name="capacity"/> elements without changing the length.</summary>
     public void EnsureCapacity(int capacity)
     {
