@@ -7,9 +7,11 @@ public sealed class TubeBitExactnessTests : IDisposable
 {
     private readonly SplineFixture _fixture = new();
     private readonly MeshBuffers _buffers = new();
+    private TubeSamples _samples = TubeSamples.Create("test samples");
 
     public void Dispose()
     {
+        _samples.Dispose();
         _buffers.Dispose();
         _fixture.Dispose();
     }
@@ -22,6 +24,45 @@ public sealed class TubeBitExactnessTests : IDisposable
     {
         var job = Configure(configuration);
         job.Execute();
+        AssertMatchesReference(job);
+    }
+
+    [Theory]
+    [MemberData(nameof(Configurations))]
+    public void Kept_samples_left_by_another_build_are_worked_out_again_and_give_the_same_bits(string configuration)
+    {
+        var other = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, Snake(7)), 90);
+        other.Samples = _samples;
+        other.Execute();
+
+        var job = Configure(configuration);
+        job.Samples = _samples;
+        job.Execute();
+        AssertMatchesReference(job);
+    }
+
+    [Fact]
+    public void Kept_samples_serve_a_body_whose_points_move_between_builds()
+    {
+        var spline = _fixture.Spline(SplineMode.Bezier, Snake(20));
+        var job = _buffers.Tube(spline, 160);
+        job.Samples = _samples;
+        job.Execute();
+
+        var moved = Snake(20);
+        for (var i = 0; i < moved.Length; i++)
+        {
+            moved[i].position += new Vector3(0.3f * MathF.Sin(i), 0.1f * i, 0f);
+        }
+        spline.Points = moved;
+        spline.UpdateNative();
+        job.Curve = new SplineJobView(spline);
+        job.Execute();
+        AssertMatchesReference(job);
+    }
+
+    private void AssertMatchesReference(BuildMeshFromSpline_Tube job)
+    {
         var reference = new TubeReference(job);
 
         AssertBits(reference.Verts, _buffers.Verts.AsReadOnly().AsSpan());
