@@ -79,18 +79,12 @@ public readonly unsafe struct NativeList<T> : INativeBuffer, IDisposable where T
     /// <summary>Sets the length; elements added by growing are zero.</summary>
     public void Resize(int length)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(length);
-        var state = Live;
-        JobSafety.CheckMutable(state);
-        if (length > state.Capacity)
+        var previous = Live.Length;
+        ResizeUninitialized(length);
+        if (length > previous)
         {
-            state.Reallocate(GrownCapacity(state.Capacity, length));
+            new Span<T>((T*)Live.Data + previous, length - previous).Clear();
         }
-        if (length > state.Length)
-        {
-            new Span<T>((T*)state.Data + state.Length, length - state.Length).Clear();
-        }
-        state.Length = length;
     }
 
     /// <summary>
