@@ -25,7 +25,7 @@ public abstract class Menu : Behaviour
     /// <summary>The back action (Escape on desktop) while this screen is on top.</summary>
     public virtual void OnBackKey() => OnBackPressed();
 
-    /// <summary>Enter or Space while this screen is on top.</summary>
+    /// <summary>Enter or Space, on their release, while this screen is on top.</summary>
     public virtual void OnConfirmKey()
     {
         if (defaultButton is not null && defaultButton.IsActiveAndEnabled && defaultButton.IsInteractable)

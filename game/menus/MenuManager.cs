@@ -114,7 +114,8 @@ public sealed class MenuManager : Behaviour
         {
             top.OnBackKey();
         }
-        else if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space))
+        // On the release, as a button clicks: a press that loads a level would otherwise let its release start that level.
+        else if (input.WasKeyReleased(Key.Enter) || input.WasKeyReleased(Key.Space))
         {
             top.OnConfirmKey();
         }

@@ -192,4 +192,25 @@ public sealed class GameFlowTests : ShippedGame
 
         Assert.Equal(resting, title.fontSize);
     }
+
+    [Fact]
+    public void A_confirm_key_held_while_the_next_level_comes_in_does_not_start_it_behind_the_title_screen()
+    {
+        BootToMainMenu();
+        Click(MainMenu.Instance!, "Play");
+        SettleLoads();
+        MenuManagerTest.Instance.WinButtonPressed();
+
+        // Enter on the win screen, held until the next level is in: its release belongs to the old level.
+        Host.Input.Hold(Key.Enter);
+        Host.RunFrame();
+        SettleLoads();
+        Host.Input.Release(Key.Enter);
+        Host.RunFrame();
+        SettleLoads();
+
+        Assert.Equal(3, ActiveBuildIndex);
+        Assert.Same(MainMenu.Instance, Top);
+        Assert.True(World.Scenes.FindComponent<Brevik.Game.EntryState>()!.IsCurrentState, "the level started behind the title screen");
+    }
 }
