@@ -6,8 +6,8 @@ namespace Brevik.Engine.Desktop;
 /// <summary>
 /// The window itself: opening it at the chosen size, fullscreen on F11 and Alt+Enter, and the windowed
 /// size and the mode kept in the key-value store for the next run. A size given on the command line
-/// is for that run only: it is not kept unless the player resizes the window. A stored size larger
-/// than the display is cut down to it.
+/// is for that run only: neither it nor the window mode it implies is kept unless the player resizes
+/// the window or toggles fullscreen. A stored size larger than the display is cut down to it.
 /// </summary>
 internal sealed class WindowMode : IDisposable
 {
@@ -20,6 +20,7 @@ internal sealed class WindowMode : IDisposable
     private const int MaxSize = 16384;
 
     private readonly (int Width, int Height)? _oneOffSize;
+    private bool _playerToggledMode;
     private int _windowedWidth;
     private int _windowedHeight;
 
@@ -62,6 +63,7 @@ internal sealed class WindowMode : IDisposable
         var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
+            _playerToggledMode = true;
             SetFullscreen(!IsFullscreen);
         }
     }
@@ -102,7 +104,11 @@ internal sealed class WindowMode : IDisposable
             PersistentStore.SetInt(WidthKey, _windowedWidth);
             PersistentStore.SetInt(HeightKey, _windowedHeight);
         }
-        PersistentStore.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+        // A command-line size opens a window whatever mode is stored; only the player's own toggle is kept.
+        if (_oneOffSize is null || _playerToggledMode)
+        {
+            PersistentStore.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+        }
     }
 
     /// <summary>A window larger than the display it opened on (a store from a bigger screen) shrinks to the display.</summary>

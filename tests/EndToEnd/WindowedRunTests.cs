@@ -73,16 +73,20 @@ public sealed class WindowedRunTests : IDisposable
     }
 
     [Fact]
-    public void A_window_size_from_the_command_line_is_not_kept_for_the_next_run()
+    public void A_window_size_from_the_command_line_is_not_kept_for_the_next_run_nor_the_window_mode_it_implies()
     {
-        WriteStore(("Brevik.Window.Width", 1000), ("Brevik.Window.Height", 600));
+        WriteStore(("Brevik.Window.Width", 1000), ("Brevik.Window.Height", 600), ("Brevik.Window.Fullscreen", 1));
 
         var output = RunUnderVirtualDisplay("--frames", "5", "--windowed", "800x600");
 
         Assert.Contains("at 800x600.", output, StringComparison.Ordinal);
-        var store = File.ReadAllText(PrefsPath);
-        Assert.Contains("\"Brevik.Window.Width\": {\n      \"int\": 1000", store, StringComparison.Ordinal);
-        Assert.Contains("\"Brevik.Window.Fullscreen\": {\n      \"int\": 0", store, StringComparison.Ordinal);
+        Assert.Equal((1000, 1), (StoredInt("Brevik.Window.Width"), StoredInt("Brevik.Window.Fullscreen")));
+    }
+
+    private int StoredInt(string key)
+    {
+        using var store = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PrefsPath));
+        return store.RootElement.GetProperty("values").GetProperty(key).GetProperty("int").GetInt32();
     }
 
     private string PrefsPath => Path.Combine(_folder, "prefs.json");
