@@ -39,8 +39,9 @@ public class GameplayFrameBench
         {
             throw new InvalidOperationException("expected a 100-part snake, found " + stomach.PartCount);
         }
-        // Warm up: beads in place, tweens done, the trail's list grown well past what a run adds.
-        _game.Host.RunFrames(20_000);
+        // Warm up: beads in place, tweens done, the trail's list grown (to 65 536 points) past what the
+        // measured frames add, so they show the frame's own allocation, not the trail's doubling.
+        _game.Host.RunFrames(40_000);
     }
 
     [Benchmark(Description = "gameplay frame at 60 fps (average of 5 of 6 with a physics step)")]
