@@ -32,6 +32,9 @@ public static class LevelLoader
     /// <summary>True while a level load started here has not come in yet.</summary>
     public static bool IsLoading => _load is { IsDone: false } && _loadWorld == World.Current;
 
+    /// <summary>How far the level load in flight has come, 0 … 1; 1 when none is.</summary>
+    public static float LoadProgress => IsLoading ? _load!.Progress : 1f;
+
     public static void LoadLevel(int levelIndex, bool isRestart) => GlobalRoutineHost.Instance?.StartRoutine(LoadRoutine(levelIndex, isRestart));
 
     /// <exception cref="InvalidOperationException">The build has no scene at <paramref name="levelIndex"/>; nothing is loaded.</exception>

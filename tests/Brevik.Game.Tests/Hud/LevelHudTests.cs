@@ -66,6 +66,33 @@ public sealed class LevelHudTests : ShippedGame
         Assert.Equal(0f, World.Time.TimeScale);
     }
 
+    [Fact]
+    public void A_load_that_takes_longer_than_a_moment_shows_its_progress_and_the_bar_goes_when_it_is_in()
+    {
+        OpenLevel(2);
+        var indicator = World.Scenes.FindComponent<LoadingIndicator>()!;
+        Host.RunFrame();
+        Assert.False(indicator.IsShown);
+        // Headless loads come in within a few frames: show at once to see it during one.
+        indicator.showAfter = 0f;
+
+        LevelLoader.LoadLevel(3, false);
+        var seen = false;
+        while (LevelLoader.IsLoading)
+        {
+            Host.RunFrame();
+            if (LevelLoader.IsLoading)
+            {
+                seen |= indicator.IsShown && indicator.label!.text.StartsWith("Loading ", StringComparison.Ordinal);
+            }
+        }
+        Host.RunFrames(2);
+
+        Assert.True(seen, "the indicator never showed during the load");
+        Assert.False(indicator.IsShown);
+        Assert.Equal(3, ActiveBuildIndex);
+    }
+
     private void OpenLevel(int buildIndex)
     {
         World.Scenes.Load(buildIndex);
