@@ -119,6 +119,7 @@ internal static class GameLauncher
             WindowSize = settings.WindowSize,
             FrameLimit = settings.Frames ?? 0,
             ScreenshotPath = settings.ScreenshotPath,
+            Antialiasing = Antialiasing.IsOn,
             ContentRoot = settings.ContentRoot,
             FontPath = font,
         });
