@@ -32,6 +32,9 @@ public sealed class BotView
     /// <summary>Finds the beads and obstacles of the loaded scenes, for a new level.</summary>
     public void Find(World world)
     {
+        // The engine's search adds to the list it is given: start empty, or old levels stay referenced.
+        _beads.Clear();
+        _obstacles.Clear();
         world.Scenes.FindComponents(_beads, includeInactive: true);
         world.Scenes.FindComponents(_obstacles, includeInactive: true);
         _beadColliders.Clear();
