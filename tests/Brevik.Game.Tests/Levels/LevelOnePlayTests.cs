@@ -42,6 +42,9 @@ public sealed class LevelOnePlayTests : ShippedGame
         Assert.Contains("Finish State", Capture.Messages(Brevik.Engine.Logging.LogLevel.Info));
         Assert.True(Find<RopeBeadCollection>().confetti!.ActiveSelf);
 
+        Assert.Empty(Capture.Messages(Brevik.Engine.Logging.LogLevel.Error));
+        Assert.Empty(Capture.Messages(Brevik.Engine.Logging.LogLevel.Warning));
+
         Click(WinScreen.Instance!, "Next");
         SettleLoads();
         Assert.Equal(3, ActiveBuildIndex);
