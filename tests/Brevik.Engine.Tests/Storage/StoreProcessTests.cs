@@ -49,12 +49,7 @@ public sealed class StoreProcessTests : IDisposable
         writer.Kill(entireProcessTree: true);
         Assert.True(writer.WaitForExit(10_000));
 
-        using var store = new KeyValueStore(StorePath);
-        var round = store.GetInt("round");
-        Assert.True(round >= 1);
-        Assert.Equal(StoreChildProcess.Payload(round), store.GetString("payload"));
-        Assert.DoesNotContain(_log.Entries, entry => entry.Level != LogLevel.Info);
-        Assert.Empty(StoreWriterFiles());
+        AssertWholeStoreAndNoLeftovers();
     }
 
     [Theory]
@@ -73,6 +68,12 @@ public sealed class StoreProcessTests : IDisposable
         Assert.True(first.WaitForExit(10_000) && second.WaitForExit(10_000));
 
         Assert.Equal(["read-only", "saved"], said.Order());
+        AssertWholeStoreAndNoLeftovers();
+    }
+
+    /// <summary>The next open finds one whole round of a writer, warns of nothing and leaves no temporary file.</summary>
+    private void AssertWholeStoreAndNoLeftovers()
+    {
         using var store = new KeyValueStore(StorePath);
         var round = store.GetInt("round");
         Assert.True(round >= 1);
