@@ -130,9 +130,8 @@ public sealed class ContentLibrary
     /// </summary>
     public IEnumerable<string> ReadableFiles()
     {
-        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = 0 };
         var paths = new List<string>();
-        foreach (var full in Directory.EnumerateFiles(Root, "*", options))
+        foreach (var full in ContentFiles.Below(Root, "*"))
         {
             var path = Path.GetRelativePath(Root, full).Replace(Path.DirectorySeparatorChar, '/');
             if (path == BuildListPath || path.EndsWith(SceneExtension, StringComparison.Ordinal) || path.EndsWith(TemplateExtension, StringComparison.Ordinal)

@@ -22,8 +22,7 @@ internal sealed class ResourceIndex
     public static ResourceIndex Build(ContentLibrary library)
     {
         var entries = new List<Entry>();
-        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = 0 };
-        foreach (var full in Directory.EnumerateFiles(library.Root, "*.yaml", options))
+        foreach (var full in ContentFiles.Below(library.Root, "*.yaml"))
         {
             var path = Path.GetRelativePath(library.Root, full).Replace(Path.DirectorySeparatorChar, '/');
             var isTemplate = path.EndsWith(ContentLibrary.TemplateExtension, StringComparison.Ordinal);

@@ -43,6 +43,18 @@ public sealed class ResourceFoldersTests : IDisposable
     }
 
     [Fact]
+    public void A_linked_folder_is_not_searched_so_a_link_back_up_lists_nothing_twice()
+    {
+        using var content = new ContentFolder(("Resources/A.asset.yaml", "type: ProbeAsset\ncount: 1\n"));
+        Directory.CreateSymbolicLink(Path.Combine(content.Root, "Resources", "up"), content.Root);
+        var library = new ContentLibrary(content.Root);
+        library.AttachTo(new World());
+
+        Assert.Equal([1], Counts(ResourceFolders.LoadAll<ProbeAsset>("")));
+        Assert.Equal(["Resources/A.asset.yaml"], library.ReadableFiles());
+    }
+
+    [Fact]
     public void Assets_load_once_and_are_the_same_instance_on_every_load()
     {
         using var content = Open(("Resources/A.asset.yaml", "type: ProbeAsset\n"));
