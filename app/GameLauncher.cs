@@ -21,6 +21,12 @@ internal static class GameLauncher
         {
             return 1;
         }
+        // Found only after the run otherwise, with every frame played for nothing.
+        if (settings.ScreenshotPath is { } shot && Directory.Exists(shot))
+        {
+            Console.Error.WriteLine("--screenshot takes a file, but '" + shot + "' is a folder.");
+            return 1;
+        }
         using var fileLog = file;
         if (file is not null)
         {

@@ -17,6 +17,7 @@ public sealed class CommandLineTests : IDisposable
     {
         { "--log to a folder", ["--log", "{folder}"], "--log takes a file, but '{folder}' is a folder." },
         { "--log where nothing can be written", ["--log", "/proc/x"], "--log cannot write to '/proc/x': " },
+        { "--screenshot to a folder", ["--screenshot", "{folder}"], "--screenshot takes a file, but '{folder}' is a folder." },
         { "--prefs at the root", ["--prefs", "/"], "Start-up failed: The key-value store '/' is a folder; it must be a file, such as '/store.json'." },
         { "--prefs to a folder", ["--prefs", "{folder}"], "Start-up failed: The key-value store '{folder}' is a folder; it must be a file, such as '{folder}/store.json'." },
         { "--prefs under a folder that cannot be made", ["--prefs", "/proc/x/store.json"], "Start-up failed: The folder '/proc/x' of the key-value store cannot be created: " },
