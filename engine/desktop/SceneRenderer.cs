@@ -68,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var registry = world.Services.Get<RenderRegistry>();
         SetLighting(registry, camera.Transform.Position);
         _shader.SetFog(new Vector3(camera.fogColor.R, camera.fogColor.G, camera.fogColor.B), camera.fogStart, camera.fogEnd);
-        DrawMeshes(world, registry.MeshDisplays, camera.Transform.Position);
+        DrawMeshes(world, registry.MeshDisplays, camera.Transform.Position, ViewCulling.Of(camera, camera.Aspect));
         overlay.Draw3D();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceGlBack);
@@ -112,13 +112,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetLighting(Vector3.UnitY, Vector3.Zero, Vector3.One, viewPosition);
     }
 
-    private void DrawMeshes(World world, IReadOnlyList<MeshDisplay> displays, Vector3 viewPosition)
+    private void DrawMeshes(World world, IReadOnlyList<MeshDisplay> displays, Vector3 viewPosition, ViewCulling culling)
     {
         _transparent.Clear();
         for (var i = 0; i < displays.Count; i++)
         {
             var display = displays[i];
             if (!display.IsActiveAndEnabled || display.Mesh is null)
+            {
+                continue;
+            }
+            var (centre, radius) = ViewCulling.SphereOf(display.Mesh.Bounds, display.Transform.LocalToWorld);
+            if (!culling.MayShow(centre, radius))
             {
                 continue;
             }
