@@ -1,7 +1,7 @@
 namespace Brevik.Engine.Content;
 
 /// <summary>
-/// The inspector range of a numeric field (or of the elements of a numeric list): content with a
+/// The allowed range of a numeric field (or of the elements of a numeric list): content with a
 /// value outside [min, max] fails to load. Code may still set any value.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
