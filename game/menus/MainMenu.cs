@@ -91,7 +91,11 @@ public sealed class MainMenu : Menu<MainMenu>
             yield break;
         }
         yield return new WaitForSeconds(_playDelay);
-        GameMenu.Open();
+        // Only over this screen: a screen the player opened meanwhile (settings, a win) stays on top.
+        if (MenuManager.Instance?.Top == this)
+        {
+            GameMenu.Open();
+        }
     }
 
     private void ShowPlayButton()

@@ -213,4 +213,18 @@ public sealed class GameFlowTests : ShippedGame
         Assert.Same(MainMenu.Instance, Top);
         Assert.True(World.Scenes.FindComponent<Brevik.Game.EntryState>()!.IsCurrentState, "the level started behind the title screen");
     }
+
+    [Fact]
+    public void A_screen_opened_soon_after_Play_is_not_covered_by_the_in_game_screen_that_Play_opens_late()
+    {
+        BootToMainMenu();
+        Click(MainMenu.Instance!, "Play");
+        SettleLoads();
+
+        // Within Play's short wait before it shows the in-game screen.
+        Assert.Same(MainMenu.Instance, Top);
+        Click(MainMenu.Instance!, "Settings");
+        RunSeconds(1f);
+        Assert.Same(SettingsMenu.Instance, Top);
+    }
 }
