@@ -56,7 +56,7 @@ public sealed class World : IRoutineHost
         Application = new Application(platform);
         Lifecycle = new Lifecycle(this);
         Instantiator = new Instantiator(this);
-        Routines = new RoutineScheduler(this);
+        Routines = Services.Add(new RoutineScheduler(this));
         Scenes = new SceneDirector(this);
         Services.Add(new UiSystem());
         _physics = new PhysicsWorld();

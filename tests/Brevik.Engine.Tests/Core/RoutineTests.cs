@@ -273,6 +273,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void The_world_hosts_routines_that_no_object_ends_until_it_shuts_down()
     {
+        Assert.Same(_fixture.World.Routines, _fixture.World.Services.Get<RoutineScheduler>());
         var routine = _fixture.World.StartRoutine(Steps("1", "2", "3"));
         EngineObject.Destroy(_host.SceneObject);
         _fixture.Frames(1);
