@@ -13,8 +13,8 @@ internal static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "Exit after N frames.", CustomParser = ParsePositive("--frames") };
         var scene = new Option<string>("--scene") { Description = "The first scene: a build index (0 splash, 1 main menu, 2 and up levels) or a scene path in the content.", DefaultValueFactory = _ => "0" };
         var seed = new Option<int?>("--seed") { Description = "Seed the shared random source for a reproducible run.", CustomParser = ParseSeed };
-        var prefs = new Option<string?>("--prefs") { Description = "Key-value store file to use instead of the player's data folder." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH (folders are created)." };
+        var prefs = new Option<string?>("--prefs") { Description = "Key-value store file to use instead of the player's data folder.", CustomParser = ParseFile("--prefs", "/tmp/store.json") };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH (folders are created).", CustomParser = ParseFile("--screenshot", "/tmp/shot.png") };
         var log = new Option<string?>("--log") { Description = "Also write the log to PATH." };
         var windowed = new Option<(int, int)?>("--windowed") { Description = "Open a window of WxH pixels, for example 1280x720.", CustomParser = ParseSize };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays, level after level, for demos and soak runs." };
@@ -77,6 +77,18 @@ internal static class CommandLine
         Console.Error.WriteLine("Run with --help to list the options.");
         return 1;
     }
+
+    // An empty path (an unset shell variable) would otherwise reach the file system as a stack trace or be ignored.
+    private static Func<ArgumentResult, string?> ParseFile(string name, string example) => result =>
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (!string.IsNullOrWhiteSpace(text))
+        {
+            return text;
+        }
+        result.AddError(name + " takes a file, for example " + name + " " + example + ", not an empty path.");
+        return null;
+    };
 
     private static int? ParseSeed(ArgumentResult result)
     {

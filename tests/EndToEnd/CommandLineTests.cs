@@ -21,6 +21,8 @@ public sealed class CommandLineTests : IDisposable
         { "--prefs at the root", ["--prefs", "/"], "Start-up failed: The key-value store '/' is a folder; it must be a file, such as '/store.json'." },
         { "--prefs to a folder", ["--prefs", "{folder}"], "Start-up failed: The key-value store '{folder}' is a folder; it must be a file, such as '{folder}/store.json'." },
         { "--prefs under a folder that cannot be made", ["--prefs", "/proc/x/store.json"], "Start-up failed: The folder '/proc/x' of the key-value store cannot be created: " },
+        { "--prefs that is empty", ["--prefs", ""], "--prefs takes a file, for example --prefs /tmp/store.json, not an empty path." },
+        { "--screenshot that is empty", ["--screenshot", ""], "--screenshot takes a file, for example --screenshot /tmp/shot.png, not an empty path." },
         { "--seed that is no number", ["--seed", "abc"], "--seed takes a whole number, for example --seed 42, not 'abc'." },
         { "--frames that is no number", ["--frames", "many"], "--frames takes a whole number above 0, not 'many'." },
     };
