@@ -66,21 +66,6 @@ public sealed class BeadController : Behaviour
         }
     }
 
-    /// <summary>Threads the bead at <paramref name="beadIndex"/>, with the shake on arrival.</summary>
-    public void OnCollected(int beadIndex)
-    {
-        _beadIndex = beadIndex;
-        SetTargetDistance(true);
-        IsCollected = true;
-    }
-
-    /// <summary>Moves the bead to another place in the stack, without the shake.</summary>
-    public void UpdateIndex(int beadIndex)
-    {
-        _beadIndex = beadIndex;
-        SetTargetDistance(false);
-    }
-
     public void PlayCollectionTween() => _collectionTween?.Play().Restart();
 
     /// <summary>Cut off the stack: the bead flies aside and can no longer be touched.</summary>

@@ -111,12 +111,18 @@ public sealed class SnakeSplineController : Behaviour
         return MathUtil.SafeNormalize(direction) * (length * smoothFactor * 0.5f);
     }
 
-    /// <summary>A fixed number of tube samples per segment, however long the body grows.</summary>
+    /// <summary>
+    /// A fixed number of tube samples per segment, however long the body grows; the tube stops where
+    /// the curve does.
+    /// </summary>
     public void UpdateQuality()
     {
         if (meshBuilder is not null)
         {
             meshBuilder.quality = segmentQuality * Math.Max(SegmentCount, 0);
+            // The curve reaches its last point at t = (N − 1) / N and rests there; rings sampled in
+            // that rest have no direction and would turn the tube's end inside out (a twist at the tail).
+            meshBuilder.built_to_t = PointCount > 1 ? (PointCount - 1f) / PointCount : 1f;
         }
     }
 }

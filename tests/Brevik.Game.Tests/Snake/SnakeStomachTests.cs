@@ -198,6 +198,28 @@ public sealed class SnakeStomachTests : SnakeFixture
         AssertNear(Head(stomach).Position - new Vector3(0, 0, stomach.smoothFactor), stomach.SplineController.GetPostControl(0).position);
     }
 
+    [Fact]
+    public void The_tube_keeps_the_same_ring_frame_to_the_tail_so_its_end_is_not_twisted()
+    {
+        var stomach = SpawnSnake();
+        Host.RunFrames(2);
+        var tube = stomach.SplineController!.meshBuilder!;
+        var n = tube.tube_quality;
+        var vertices = tube.GetMesh()!.Positions;
+        // Both caps are fans of 1 + 3 (n − 1) vertices after the rings.
+        var rings = (vertices.Length - 2 * (1 + 3 * (n - 1))) / n;
+
+        Assert.True(rings >= 2, $"{rings} rings");
+        for (var k = 1; k < rings; k++)
+        {
+            for (var j = 1; j < n; j++)
+            {
+                var around = vertices[k * n + j] - vertices[k * n];
+                AssertNear(vertices[j] - vertices[0], around with { Z = 0f });
+            }
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, found {actual}");
 }
