@@ -60,7 +60,19 @@ internal static class StoreFile
     public static Dictionary<string, StoredValue> Read(byte[] bytes)
     {
         using var document = Parse(bytes);
-        var root = document.RootElement;
+        try
+        {
+            return ReadValues(document.RootElement);
+        }
+        catch (InvalidOperationException exception)
+        {
+            // A lone surrogate escape ("\ud800") is valid JSON but cannot become a text.
+            throw new FormatException("it holds a text that is not valid Unicode: " + exception.Message, exception);
+        }
+    }
+
+    private static Dictionary<string, StoredValue> ReadValues(JsonElement root)
+    {
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
             || format.GetString() != Format)

@@ -94,6 +94,8 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("{ \"format\": \"other/9\", \"values\": {} }")]
     [InlineData("{ \"format\": \"brevik-store/1\", \"values\": { \"a\": { \"int\": 1.5 } } }")]
     [InlineData("{ \"format\": \"brevik-store/1\", \"values\": { \"a\": { \"int\": 1, \"text\": \"x\" } } }")]
+    [InlineData("{ \"format\": \"brevik-store/1\", \"values\": { \"a\": { \"text\": \"\\ud800\" } } }")]
+    [InlineData("{ \"format\": \"brevik-store/1\", \"values\": { \"\\udc00\": { \"int\": 1 } } }")]
     public void A_damaged_file_is_set_aside_with_a_warning_and_defaults_are_read(string damaged)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
