@@ -54,6 +54,16 @@ public static class LevelLoader
 
     public static void ReloadLevel() => LoadLevel(World.Current.Scenes.ActiveScene.BuildIndex, true);
 
+    /// <summary>
+    /// Loads <paramref name="world"/>'s active scene again within this frame, with time running again. By
+    /// its path: a name can be shared, and a scene opened by path outside the build has no build index.
+    /// </summary>
+    public static void ReloadLevelNow(World world)
+    {
+        world.Time.TimeScale = 1f;
+        world.Scenes.Load(world.Scenes.ActiveScene.Path);
+    }
+
     public static void LoadMainMenuLevel() => LoadLevel(_mainMenuIndex, false);
 
     /// <summary>From a level: the next level scene (or a random one), with the counter one higher.</summary>

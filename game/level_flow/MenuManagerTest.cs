@@ -39,7 +39,8 @@ public sealed class MenuManagerTest : SingletonModule<MenuManagerTest>
     {
         var world = World.Current;
         world.Time.TimeScale = 1f;
-        yield return world.Scenes.LoadAsync(world.Scenes.ActiveScene.BuildIndex);
+        // By path, as the pause screen restarts: a scene opened outside the build has no build index.
+        yield return world.Scenes.LoadAsync(world.Scenes.ActiveScene.Path);
         MainMenu.Open();
     }
 

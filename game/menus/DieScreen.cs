@@ -16,7 +16,8 @@ public sealed class DieScreen : Menu<DieScreen>
     private static IEnumerator RestartRoutine(World world)
     {
         world.Time.TimeScale = 1f;
-        yield return world.Scenes.LoadAsync(world.Scenes.ActiveScene.BuildIndex);
+        // By path, as the pause screen restarts: a scene opened outside the build has no build index.
+        yield return world.Scenes.LoadAsync(world.Scenes.ActiveScene.Path);
         MenuManager.Instance?.CloseMenu();
         MainMenu.Open();
     }

@@ -15,8 +15,7 @@ public sealed class GameMenu : Menu<GameMenu>
 
     public void OnRestartPressed()
     {
-        World.Time.TimeScale = 1f;
-        World.Scenes.Load(World.Scenes.ActiveScene.Name);
+        LevelLoader.ReloadLevelNow(World);
         OnBackPressed();
     }
 

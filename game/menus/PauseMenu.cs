@@ -11,8 +11,7 @@ public sealed class PauseMenu : Menu<PauseMenu>
 
     public void OnRestartPressed()
     {
-        World.Time.TimeScale = 1f;
-        World.Scenes.Load(World.Scenes.ActiveScene.Name);
+        LevelLoader.ReloadLevelNow(World);
         OnBackPressed();
     }
 

@@ -227,4 +227,28 @@ public sealed class GameFlowTests : ShippedGame
         RunSeconds(1f);
         Assert.Same(SettingsMenu.Instance, Top);
     }
+
+    [Fact]
+    public void A_scene_opened_by_a_path_outside_the_build_restarts_from_the_pause_and_die_screens()
+    {
+        BootToMainMenu();
+        World.Scenes.Load("scenes/dev/HeadMoverSandbox.scene.yaml");
+        Host.RunFrames(2);
+        var opened = World.Scenes.ActiveScene;
+        GameMenu.Open();
+
+        Click(GameMenu.Instance!, "Pause");
+        Click(PauseMenu.Instance!, "Restart");
+        Host.RunFrames(2);
+        var restarted = World.Scenes.ActiveScene;
+        Assert.NotEqual(opened, restarted);
+        Assert.Equal(opened.Path, restarted.Path);
+
+        Press(Key.F7);
+        Click(DieScreen.Instance!, "Restart");
+        Host.RunFrames(5);
+        Assert.NotEqual(restarted, World.Scenes.ActiveScene);
+        Assert.Equal(opened.Path, World.Scenes.ActiveScene.Path);
+        Assert.Empty(Capture.Messages(Brevik.Engine.Logging.LogLevel.Error));
+    }
 }
