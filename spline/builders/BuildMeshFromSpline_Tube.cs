@@ -234,7 +234,8 @@ public struct BuildMeshFromSpline_Tube : IJob, ICurveBuild
         {
             return;
         }
-        var indices = MeshOutput.Grow(Output.tris, quads * 6);
+        // Both kinds of quads write every index, so the list is not cleared first.
+        var indices = MeshOutput.GrowUnset(Output.tris, quads * 6);
         if (Sweep.normalsMode == MeshBuilderNormals.Hard)
         {
             EmitHardQuads(indices, vertexCount, quads);
