@@ -199,6 +199,25 @@ public sealed class SnakeStomachTests : SnakeFixture
     }
 
     [Fact]
+    public void The_head_turns_to_where_it_goes_so_the_body_leaves_it_straight_behind()
+    {
+        var stomach = SpawnSnake();
+        Host.RunFrames(2);
+        var head = Head(stomach);
+        AssertNear(Vector3.UnitZ, head.Forward);
+
+        for (var i = 0; i < 30; i++)
+        {
+            head.Parent!.Position += new Vector3(0.05f, 0f, 0.05f);
+            Host.RunFrame();
+        }
+
+        var heading = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        AssertNear(heading, head.Forward);
+        AssertNear(head.Position - heading * stomach.smoothFactor, stomach.SplineController!.GetPostControl(0).position);
+    }
+
+    [Fact]
     public void The_tube_keeps_the_same_ring_frame_to_the_tail_so_its_end_is_not_twisted()
     {
         var stomach = SpawnSnake();
