@@ -90,13 +90,18 @@ public sealed class MovementStateTests : SnakeFixture
     }
 
     [Fact]
-    public void A_rail_keeps_the_head_on_the_track()
+    public void A_rail_keeps_the_head_on_the_track_without_setting_it_spinning()
     {
         StartRun();
         Spawn("Rail", new Vector3(-2.1f, 0.15f, 5f)).Transform.LocalScale = new Vector3(1, 1, 20);
         _stick.Horizontal = -1f;
         Host.RunFrames(120);
         Assert.InRange(Head(_stomach).Position.X, -2f, -1.5f);
+
+        _stick.Horizontal = 0f;
+        Host.RunFrames(30);
+        var body = Head(_stomach).Parent!;
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(body.Rotation, System.Numerics.Quaternion.Identity)) > 0.9999f, $"the head turned to {body.Rotation}");
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
