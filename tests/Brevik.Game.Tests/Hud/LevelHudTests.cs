@@ -48,6 +48,60 @@ public sealed class LevelHudTests : ShippedGame
     }
 
     [Fact]
+    public void The_HUD_is_drawn_only_while_the_in_game_screen_is_on_top()
+    {
+        OpenLevel(2);
+        // The title over a fresh level: no counter and no steering hint across it.
+        Assert.False(Hud.IsShown);
+
+        Press(Key.Space);
+        Assert.Same(GameMenu.Instance, Top);
+        Assert.True(Hud.IsShown);
+        Press(Key.F7);
+        Assert.Same(DieScreen.Instance, Top);
+        Assert.False(Hud.IsShown);
+
+        // The die screen's Restart brings the title back over the reloaded level.
+        Press(Key.Enter);
+        SettleLoads();
+        Assert.Same(MainMenu.Instance, Top);
+        Assert.False(Hud.IsShown);
+        Press(Key.Space);
+        Assert.True(Hud.IsShown);
+        Press(Key.Escape);
+        Assert.Same(PauseMenu.Instance, Top);
+        Assert.False(Hud.IsShown);
+        Press(Key.Escape);
+        Assert.True(Hud.IsShown);
+        Press(Key.F6);
+        Assert.Same(WinScreen.Instance, Top);
+        Assert.False(Hud.IsShown);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void After_a_restart_the_start_line_shows_until_the_first_tap_then_the_first_level_steering_hint(int buildIndex, bool steerHintAfter)
+    {
+        OpenLevel(buildIndex);
+        Press(Key.Space);
+        Click(GameMenu.Instance!, "Pause");
+        Click(PauseMenu.Instance!, "Restart");
+        Host.RunFrames(2);
+        Assert.Same(GameMenu.Instance, Top);
+        var start = World.Scenes.FindComponent<StartHint>()!;
+        var steer = World.Scenes.FindComponent<SteerHint>()!.hint!;
+        RunSeconds(1f);
+        Assert.True(start.IsWaiting);
+        Assert.Equal((true, false), (start.line!.ActiveSelf, steer.ActiveSelf));
+
+        Press(Key.Space);
+        Host.RunFrame();
+        Assert.False(start.IsWaiting);
+        Assert.Equal((false, steerHintAfter), (start.line.ActiveSelf, steer.ActiveSelf));
+    }
+
+    [Fact]
     public void Losing_the_focus_in_play_opens_the_pause_screen_and_elsewhere_changes_nothing()
     {
         _ = PauseOnFocusLoss.Instance;
@@ -92,6 +146,8 @@ public sealed class LevelHudTests : ShippedGame
         Assert.False(indicator.IsShown);
         Assert.Equal(3, ActiveBuildIndex);
     }
+
+    private HudVisibility Hud => World.Scenes.FindComponent<HudVisibility>()!;
 
     private void OpenLevel(int buildIndex)
     {
