@@ -3,7 +3,10 @@ using EngineMesh = Brevik.Engine.Rendering.Mesh;
 
 namespace Brevik.Engine.Desktop;
 
-/// <summary>The GPU copies of the engine's meshes; copies of destroyed meshes are released every so often.</summary>
+/// <summary>
+/// The GPU copies of the engine's meshes; copies of destroyed meshes are released every so often, and
+/// the native memory they held is given back at once (a level change frees most of it).
+/// </summary>
 internal sealed class MeshCache : IDisposable
 {
     private const int SweepInterval = 120;
@@ -40,12 +43,17 @@ internal sealed class MeshCache : IDisposable
                 _dead.Add(mesh);
             }
         }
+        if (_dead.Count == 0)
+        {
+            return;
+        }
         foreach (var mesh in _dead)
         {
             _meshes[mesh].Dispose();
             _meshes.Remove(mesh);
         }
         _dead.Clear();
+        NativeHeap.Trim();
     }
 
     public void Dispose()
