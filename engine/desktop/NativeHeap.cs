@@ -11,21 +11,23 @@ internal static partial class NativeHeap
 {
     private static bool _unavailable = !OperatingSystem.IsLinux();
 
-    /// <summary>Returns freed pages of every arena to the system; does nothing where the C library has no trim.</summary>
-    public static void Trim()
+    /// <summary>Returns freed pages of every arena to the system; false where the C library has no trim.</summary>
+    public static bool Trim()
     {
         if (_unavailable)
         {
-            return;
+            return false;
         }
         try
         {
             MallocTrim(0);
+            return true;
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
             // Another C library (musl, say): it returns memory its own way.
             _unavailable = true;
+            return false;
         }
     }
 
