@@ -5,7 +5,8 @@ namespace Brevik.Engine.Desktop;
 
 /// <summary>
 /// The GPU copies of the engine's meshes; copies of destroyed meshes are released every so often, and
-/// the native memory they held is given back at once (a level change frees most of it).
+/// the process's memory is tidied right after (<see cref="MemoryTidy"/>): a sweep that releases copies
+/// follows a level change.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -53,7 +54,7 @@ internal sealed class MeshCache : IDisposable
             _meshes.Remove(mesh);
         }
         _dead.Clear();
-        NativeHeap.Trim();
+        MemoryTidy.Run();
     }
 
     public void Dispose()

@@ -1,0 +1,18 @@
+using System.Runtime;
+
+namespace Brevik.Engine.Desktop;
+
+/// <summary>
+/// Tidies the process's memory once a level's objects are gone, a moment when a few milliseconds go
+/// unnoticed: a compacting collection that gives emptied heap regions back (without it, level after
+/// level, they stay committed half full), then the C allocator's trim (<see cref="NativeHeap"/>).
+/// </summary>
+internal static class MemoryTidy
+{
+    public static void Run()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+}
