@@ -27,7 +27,7 @@ internal static class AppProcess
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("The game did not exit within " + timeout.TotalSeconds + " s: " + string.Join(' ', arguments));
         }
-        return (process.ExitCode, output.Result, errors.Result);
+        return (process.ExitCode, Finished(output, timeout), Finished(errors, timeout));
     }
 
     /// <summary>A copy of the shipped content in a fresh temporary folder, for a test to break.</summary>
@@ -64,7 +64,13 @@ internal static class AppProcess
                 process.Kill(entireProcessTree: true);
                 throw new TimeoutException("The game did not exit within " + limit.TotalSeconds + " s.");
             }
-            return (process.ExitCode, output.Result, errors.Result);
+            return (process.ExitCode, Finished(output, limit), Finished(errors, limit));
         }
     }
+
+    /// <summary>The text of a stream read to its end; a child the game left holding the stream open cannot hang the test.</summary>
+    private static string Finished(Task<string> reading, TimeSpan limit) =>
+        reading.Wait(limit)
+            ? reading.GetAwaiter().GetResult()
+            : throw new TimeoutException("The game's output did not end within " + limit.TotalSeconds + " s of its exit.");
 }
