@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brevik.Engine.Objects;
 using Brevik.Tamsel.Common.Utility;
@@ -58,9 +59,19 @@ public static partial class Utils
 
     public static void SetWorldZ(Transform transform, float value) => transform.SetWorldPosZ(value);
 
-    /// <summary>Cuts <paramref name="value"/> to <paramref name="decimalCount"/> decimals towards zero, in double precision.</summary>
+    /// <summary>Cuts <paramref name="value"/> to <paramref name="decimalCount"/> decimals towards zero.</summary>
     public static float LimitDecimals(float value, int decimalCount)
     {
+        // The digits the float shows are cut, not its binary expansion: 0.7f is 0.69999998… and cutting
+        // that to one decimal would give 0.6.
+        Span<char> digits = stackalloc char[32];
+        if (decimalCount is >= 0 and <= 28
+            && value.TryFormat(digits, out var length, "R", CultureInfo.InvariantCulture)
+            && decimal.TryParse(digits[..length], NumberStyles.Float, CultureInfo.InvariantCulture, out var shown))
+        {
+            return (float)decimal.Round(shown, decimalCount, MidpointRounding.ToZero);
+        }
+        // Beyond decimal's range (or not a number) no decimals are left to cut.
         var factor = Math.Pow(10d, decimalCount);
         return (float)(Math.Truncate(value * factor) / factor);
     }

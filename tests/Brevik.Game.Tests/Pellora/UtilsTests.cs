@@ -11,6 +11,11 @@ public sealed class UtilsTests : GameWorldFixture
     [InlineData(-1.239f, 2, -1.23f)]
     [InlineData(7.5f, 0, 7f)]
     [InlineData(0.1f, 1, 0.1f)]
+    [InlineData(0.7f, 1, 0.7f)]
+    [InlineData(1.23f, 2, 1.23f)]
+    [InlineData(-2.675f, 2, -2.67f)]
+    [InlineData(1e30f, 2, 1e30f)]
+    [InlineData(1234.5f, -2, 1200f)]
     public void LimitDecimals_cuts_towards_zero(float value, int decimals, float expected) =>
         Assert.Equal(expected, Brevik.Pellora.Utils.LimitDecimals(value, decimals));
 
