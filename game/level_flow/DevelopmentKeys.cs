@@ -7,7 +7,8 @@ namespace Brevik.Game.Core;
 /// <summary>
 /// Puts the <see cref="MenuManagerTest"/> operations on function keys. Its panel (the key list and a
 /// slow-motion toggle) is shown only while the debug overlay (F3) is, which this component notices by
-/// being asked for its gizmos.
+/// being asked for its gizmos; the keys act only then too, so a player's stray F10 (beside F11, full
+/// screen) cannot wipe the stored progress.
 /// </summary>
 public sealed class DevelopmentKeys : Behaviour, Engine.Gizmos.IDrawsGizmos
 {
@@ -44,6 +45,16 @@ public sealed class DevelopmentKeys : Behaviour, Engine.Gizmos.IDrawsGizmos
 
     protected override void OnFrame()
     {
+        // The overlay collects after each frame, so it was shown last frame if it asked then.
+        var shown = World.Time.FrameCount - _overlayFrame <= 1;
+        if (panel is not null && panel.ActiveSelf != shown)
+        {
+            panel.SetActive(shown);
+        }
+        if (!shown)
+        {
+            return;
+        }
         var input = World.Input;
         // An array walk: a list's boxed enumerator would allocate every frame.
         foreach (var (key, _, action) in _bindings)
@@ -52,12 +63,6 @@ public sealed class DevelopmentKeys : Behaviour, Engine.Gizmos.IDrawsGizmos
             {
                 action(MenuManagerTest.Instance);
             }
-        }
-        // The overlay collects after each frame, so it was shown last frame if it asked then.
-        var shown = World.Time.FrameCount - _overlayFrame <= 1;
-        if (panel is not null && panel.ActiveSelf != shown)
-        {
-            panel.SetActive(shown);
         }
     }
 }

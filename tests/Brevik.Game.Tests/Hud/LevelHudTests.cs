@@ -57,7 +57,7 @@ public sealed class LevelHudTests : ShippedGame
         Press(Key.Space);
         Assert.Same(GameMenu.Instance, Top);
         Assert.True(Hud.IsShown);
-        Press(Key.F7);
+        PressWithOverlay(Key.F7);
         Assert.Same(DieScreen.Instance, Top);
         Assert.False(Hud.IsShown);
 
@@ -73,7 +73,7 @@ public sealed class LevelHudTests : ShippedGame
         Assert.False(Hud.IsShown);
         Press(Key.Escape);
         Assert.True(Hud.IsShown);
-        Press(Key.F6);
+        PressWithOverlay(Key.F6);
         Assert.Same(WinScreen.Instance, Top);
         Assert.False(Hud.IsShown);
     }

@@ -26,7 +26,7 @@ public sealed class GameFlowTests : ShippedGame
         Assert.Same(GameMenu.Instance, Top);
 
         // Win from the development key, then Next.
-        Press(Key.F6);
+        PressWithOverlay(Key.F6);
         Assert.Same(WinScreen.Instance, Top);
         Click(WinScreen.Instance!, "Next");
         SettleLoads();
@@ -244,7 +244,7 @@ public sealed class GameFlowTests : ShippedGame
         Assert.NotEqual(opened, restarted);
         Assert.Equal(opened.Path, restarted.Path);
 
-        Press(Key.F7);
+        PressWithOverlay(Key.F7);
         Click(DieScreen.Instance!, "Restart");
         Host.RunFrames(5);
         Assert.NotEqual(restarted, World.Scenes.ActiveScene);

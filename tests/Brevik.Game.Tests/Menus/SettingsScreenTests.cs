@@ -64,7 +64,7 @@ public sealed class SettingsScreenTests : ShippedGame
     }
 
     [Fact]
-    public void The_development_panel_shows_only_with_the_overlay_and_lists_the_keys_and_slows_time()
+    public void The_development_panel_and_its_keys_work_only_with_the_overlay_and_list_the_keys_and_slow_time()
     {
         BootToMainMenu();
         var keys = World.Scenes.FindComponent<DevelopmentKeys>()!;
@@ -90,9 +90,16 @@ public sealed class SettingsScreenTests : ShippedGame
         // The tap on the toggle did not also play.
         Assert.Equal(1, ActiveBuildIndex);
 
+        // Without the overlay the panel hides and the keys do nothing: a stray F10 wipes nothing.
         Host.RunFrames(2);
         Assert.False(keys.panel.ActiveSelf);
+        Store.SetInt("LevelIndex", 3);
+        Press(Key.F10);
         Press(Key.F7);
+        Assert.Equal(3, Store.GetInt("LevelIndex"));
+        Assert.NotSame(DieScreen.Instance, Top);
+
+        PressWithOverlay(Key.F7);
         Assert.Same(DieScreen.Instance, Top);
         Assert.Contains("Die Button Pressed", Capture.Messages(Brevik.Engine.Logging.LogLevel.Info));
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevik.Engine.Content;
 using Brevik.Engine.Frame;
+using Brevik.Engine.Gizmos;
 using Brevik.Engine.Hosting;
 using Brevik.Engine.Input;
 using Brevik.Engine.Logging;
@@ -93,6 +94,16 @@ public abstract class ShippedGame : IDisposable
 
     protected void Press(Key key)
     {
+        Host.Input.Hold(key);
+        Host.RunFrame();
+        Host.Input.Release(key);
+        Host.RunFrame();
+    }
+
+    /// <summary>Presses a development key as a developer does: with the debug overlay shown, as the desktop host shows it.</summary>
+    protected void PressWithOverlay(Key key)
+    {
+        new GizmoCollector().Collect(World);
         Host.Input.Hold(key);
         Host.RunFrame();
         Host.Input.Release(key);
