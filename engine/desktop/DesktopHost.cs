@@ -171,7 +171,7 @@ public sealed class DesktopHost : IDisposable
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_scene.BeginFrame(_world));
-        _scene.Draw(_world, _overlay);
+        var levelReleased = _scene.Draw(_world, _overlay);
         _ui.Draw(_world);
         _overlay.Draw2D(_stats, seconds, _project);
         if (_focus.IsPaused)
@@ -180,6 +180,11 @@ public sealed class DesktopHost : IDisposable
         }
         _stats.DrawMs = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
+        // The old level's objects are garbage and its GPU buffers freed: the moment to give memory back.
+        if (levelReleased)
+        {
+            MemoryTidy.Run();
+        }
     }
 
     /// <summary>Where a world point shows on screen, or null when it is behind the camera.</summary>

@@ -3,11 +3,7 @@ using EngineMesh = Brevik.Engine.Rendering.Mesh;
 
 namespace Brevik.Engine.Desktop;
 
-/// <summary>
-/// The GPU copies of the engine's meshes; copies of destroyed meshes are released every so often, and
-/// the process's memory is tidied right after (<see cref="MemoryTidy"/>): a sweep that releases copies
-/// follows a level change.
-/// </summary>
+/// <summary>The GPU copies of the engine's meshes; copies of destroyed meshes are released every so often.</summary>
 internal sealed class MeshCache : IDisposable
 {
     private const int SweepInterval = 120;
@@ -29,12 +25,12 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    /// <summary>Once per frame: every so often, drops the copies of meshes that were destroyed.</summary>
-    public void EndFrame()
+    /// <summary>Once per frame: every so often, drops the copies of meshes that were destroyed; true when it dropped any.</summary>
+    public bool EndFrame()
     {
         if (--_framesToSweep > 0)
         {
-            return;
+            return false;
         }
         _framesToSweep = SweepInterval;
         foreach (var mesh in _meshes.Keys)
@@ -46,7 +42,7 @@ internal sealed class MeshCache : IDisposable
         }
         if (_dead.Count == 0)
         {
-            return;
+            return false;
         }
         foreach (var mesh in _dead)
         {
@@ -54,7 +50,7 @@ internal sealed class MeshCache : IDisposable
             _meshes.Remove(mesh);
         }
         _dead.Clear();
-        MemoryTidy.Run();
+        return true;
     }
 
     public void Dispose()

@@ -39,8 +39,6 @@ public sealed class LevelLayout : Component
     /// <summary>Side walls (one unit long before stretching), stretched from their start to the track's end.</summary>
     public List<Transform> walls = [];
 
-    private readonly List<SceneObject> _roots = [];
-
     protected override void OnCreated()
     {
         var end = length + runOut;
@@ -61,8 +59,9 @@ public sealed class LevelLayout : Component
             wall.Position = wall.Position with { Z = (start + end) * 0.5f };
             wall.LocalScale = wall.LocalScale with { Z = end - start };
         }
-        SceneObject.Scene.GetRootObjects(_roots);
-        foreach (var root in _roots)
+        var roots = new List<SceneObject>();
+        SceneObject.Scene.GetRootObjects(roots);
+        foreach (var root in roots)
         {
             foreach (var mover in root.GetComponentsInChildren<RopeMoveController>(includeInactive: true))
             {
@@ -87,6 +86,5 @@ public sealed class LevelLayout : Component
                 }
             }
         }
-        _roots.Clear();
     }
 }
