@@ -38,13 +38,13 @@ public sealed partial class Spline
                 AppendBezierSegment(point, Points[0].position, 1);
                 break;
             case SplineMode.Bezier:
-            {
-                var anchor = Points[n - 1].position;
-                // The old last anchor's entering handle lines up with the new segment.
-                Points[n - 2].position = anchor - (point.position - anchor) / 4f;
-                AppendBezierSegment(point, anchor, n);
-                break;
-            }
+                {
+                    var anchor = Points[n - 1].position;
+                    // The old last anchor's entering handle lines up with the new segment.
+                    Points[n - 2].position = anchor - (point.position - anchor) / 4f;
+                    AppendBezierSegment(point, anchor, n);
+                    break;
+                }
         }
     }
 

@@ -86,19 +86,19 @@ public sealed partial class Spline
                 Points = Inserted(Points, k + 1, p);
                 break;
             case SplineMode.Bezier:
-            {
-                if (k < 0 || k + 3 >= n)
                 {
-                    // A projection onto the last anchor has no segment after it to split.
-                    return;
+                    if (k < 0 || k + 3 >= n)
+                    {
+                        // A projection onto the last anchor has no segment after it to split.
+                        return;
+                    }
+                    var r = MathF.Min(Vector3.Distance(p.position, Points[k].position), Vector3.Distance(p.position, Points[k + 3].position));
+                    var offset = d * r * 0.25f;
+                    var before = new SplinePoint(p.position - offset, p.rotation, p.scale);
+                    var after = new SplinePoint(p.position + offset, p.rotation, p.scale);
+                    Points = Inserted(Points, k + 2, before, p, after);
+                    break;
                 }
-                var r = MathF.Min(Vector3.Distance(p.position, Points[k].position), Vector3.Distance(p.position, Points[k + 3].position));
-                var offset = d * r * 0.25f;
-                var before = new SplinePoint(p.position - offset, p.rotation, p.scale);
-                var after = new SplinePoint(p.position + offset, p.rotation, p.scale);
-                Points = Inserted(Points, k + 2, before, p, after);
-                break;
-            }
         }
     }
 

@@ -113,28 +113,28 @@ internal struct SplineWindow
             case SplineWindowKind.Fixed:
                 return points[I0];
             case SplineWindowKind.Linear:
-            {
-                ref readonly var e = ref points[I0];
-                ref readonly var u = ref points[I1];
-                var f = MathUtil.Clamp01(Fraction);
-                return new SplinePoint(
-                    SplineInterpolation.Lerp(e.position, u.position, f),
-                    MathUtil.Slerp(e.rotation, u.rotation, Fraction),
-                    SplineInterpolation.Lerp(e.scale, u.scale, f));
-            }
+                {
+                    ref readonly var e = ref points[I0];
+                    ref readonly var u = ref points[I1];
+                    var f = MathUtil.Clamp01(Fraction);
+                    return new SplinePoint(
+                        SplineInterpolation.Lerp(e.position, u.position, f),
+                        MathUtil.Slerp(e.rotation, u.rotation, Fraction),
+                        SplineInterpolation.Lerp(e.scale, u.scale, f));
+                }
             case SplineWindowKind.Bezier:
                 return SplineInterpolation.CalculateBezierPoint(points[I0], points[I1], points[I2], points[I3], Fraction);
             case SplineWindowKind.BSpline:
-            {
-                ref readonly var p0 = ref points[I0];
-                ref readonly var p1 = ref points[I1];
-                ref readonly var p2 = ref points[I2];
-                ref readonly var p3 = ref points[I3];
-                return new SplinePoint(
-                    Position(points),
-                    SplineInterpolation.BSplineRotation(p0.rotation, p1.rotation, p2.rotation, p3.rotation, Fraction),
-                    SplineInterpolation.BSplineInterpolate(p0.scale, p1.scale, p2.scale, p3.scale, Fraction));
-            }
+                {
+                    ref readonly var p0 = ref points[I0];
+                    ref readonly var p1 = ref points[I1];
+                    ref readonly var p2 = ref points[I2];
+                    ref readonly var p3 = ref points[I3];
+                    return new SplinePoint(
+                        Position(points),
+                        SplineInterpolation.BSplineRotation(p0.rotation, p1.rotation, p2.rotation, p3.rotation, Fraction),
+                        SplineInterpolation.BSplineInterpolate(p0.scale, p1.scale, p2.scale, p3.scale, Fraction));
+                }
             default:
                 return default;
         }

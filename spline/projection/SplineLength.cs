@@ -17,18 +17,18 @@ internal static class SplineLength
                 return PolylineLength(points, space, localToWorld);
             case SplineMode.Bezier:
             case SplineMode.BSpline:
-            {
-                // The first sample sits at −1/256: clamped to 0 when open, wrapped to 255/256 when closed.
-                var length = 0f;
-                for (var i = 0; i < CurveSamples; i++)
                 {
-                    var t = i / (float)CurveSamples;
-                    var from = SplineEvaluation.GetPosition(points, mode, space, localToWorld, closed, t - SampleStep, jobSafe);
-                    var to = SplineEvaluation.GetPosition(points, mode, space, localToWorld, closed, t, jobSafe);
-                    length += Vector3.Distance(from, to);
+                    // The first sample sits at −1/256: clamped to 0 when open, wrapped to 255/256 when closed.
+                    var length = 0f;
+                    for (var i = 0; i < CurveSamples; i++)
+                    {
+                        var t = i / (float)CurveSamples;
+                        var from = SplineEvaluation.GetPosition(points, mode, space, localToWorld, closed, t - SampleStep, jobSafe);
+                        var to = SplineEvaluation.GetPosition(points, mode, space, localToWorld, closed, t, jobSafe);
+                        length += Vector3.Distance(from, to);
+                    }
+                    return length;
                 }
-                return length;
-            }
             default:
                 return 0f;
         }

@@ -14,10 +14,14 @@ public static class ContentTypes
 {
     private static readonly Dictionary<string, Type> Primitives = new(StringComparer.Ordinal)
     {
-        ["int"] = typeof(int), ["Int32"] = typeof(int),
-        ["float"] = typeof(float), ["Single"] = typeof(float),
-        ["bool"] = typeof(bool), ["Boolean"] = typeof(bool),
-        ["string"] = typeof(string), ["String"] = typeof(string),
+        ["int"] = typeof(int),
+        ["Int32"] = typeof(int),
+        ["float"] = typeof(float),
+        ["Single"] = typeof(float),
+        ["bool"] = typeof(bool),
+        ["Boolean"] = typeof(bool),
+        ["string"] = typeof(string),
+        ["String"] = typeof(string),
     };
 
     private static readonly Lock Gate = new();

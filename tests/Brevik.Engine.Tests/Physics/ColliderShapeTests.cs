@@ -78,7 +78,7 @@ public sealed class ColliderShapeTests : IDisposable
         box.Size = new Vector3(1, 2, 1);
         box.Transform.LocalScale = new Vector3(scale);
 
-        Assert.Equal(scale, DistanceToSurfaceFrom(new Vector3(0, 5, 0)) , 3);
+        Assert.Equal(scale, DistanceToSurfaceFrom(new Vector3(0, 5, 0)), 3);
         box.Transform.LocalScale = Vector3.One;
         Assert.Equal(1f, DistanceToSurfaceFrom(new Vector3(0, 5, 0)), 3);
     }

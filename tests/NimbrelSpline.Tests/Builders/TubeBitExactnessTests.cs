@@ -80,41 +80,41 @@ public sealed class TubeBitExactnessTests : IDisposable
         switch (configuration)
         {
             case "rotations":
-            {
-                var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
-                job.Sweep.use_splinepoint_rotations = true;
-                job.Sweep.rotationEulorOffset = new Vector3(10, 20, 30);
-                return job;
-            }
+                {
+                    var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
+                    job.Sweep.use_splinepoint_rotations = true;
+                    job.Sweep.rotationEulorOffset = new Vector3(10, 20, 30);
+                    return job;
+                }
             case "scale":
-            {
-                var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
-                job.Sweep.use_splinepoint_scale = true;
-                job.Sweep.vertexOffset = new Vector3(0.5f, 1, 0);
-                return job;
-            }
+                {
+                    var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
+                    job.Sweep.use_splinepoint_scale = true;
+                    job.Sweep.vertexOffset = new Vector3(0.5f, 1, 0);
+                    return job;
+                }
             case "hard":
-            {
-                var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
-                job.Sweep.normalsMode = MeshBuilderNormals.Hard;
-                return job;
-            }
+                {
+                    var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
+                    job.Sweep.normalsMode = MeshBuilderNormals.Hard;
+                    return job;
+                }
             case "tile":
-            {
-                var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
-                job.Sweep.uvsMode = MeshBuilderUVs.Tile;
-                job.Sweep.uv_tile_scale = 3f;
-                return job;
-            }
+                {
+                    var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
+                    job.Sweep.uvsMode = MeshBuilderUVs.Tile;
+                    job.Sweep.uv_tile_scale = 3f;
+                    return job;
+                }
             case "self":
-            {
-                var spline = _fixture.Spline(SplineMode.Bezier, snake);
-                spline.SplineSpace = SplineSpace.Self;
-                spline.Transform.Position = new Vector3(3, 1, 2);
-                spline.Transform.Rotation = MathUtil.Euler(5, 70, 0);
-                spline.Transform.LocalScale = new Vector3(1, 2, 1);
-                return _buffers.Tube(spline, 160);
-            }
+                {
+                    var spline = _fixture.Spline(SplineMode.Bezier, snake);
+                    spline.SplineSpace = SplineSpace.Self;
+                    spline.Transform.Position = new Vector3(3, 1, 2);
+                    spline.Transform.Rotation = MathUtil.Euler(5, 70, 0);
+                    spline.Transform.LocalScale = new Vector3(1, 2, 1);
+                    return _buffers.Tube(spline, 160);
+                }
             case "closed":
                 return _buffers.Tube(_fixture.Spline(SplineMode.BSpline, true, Snake(10)), 200, 12);
             case "closed-bezier":
@@ -126,11 +126,11 @@ public sealed class TubeBitExactnessTests : IDisposable
             case "huge-ring":
                 return _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 40, 200);
             case "half":
-            {
-                var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
-                job.Sweep.built_to_t = 0.5f;
-                return job;
-            }
+                {
+                    var job = _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
+                    job.Sweep.built_to_t = 0.5f;
+                    return job;
+                }
             default:
                 return _buffers.Tube(_fixture.Spline(SplineMode.Bezier, snake), 160);
         }
