@@ -28,6 +28,7 @@ public sealed class BeadController : Behaviour
     public Transform? collectionTweenTarget;
 
     private readonly EventListener<SnakeSizeChangedEvent> _onSizeChanged;
+    private readonly ShortTrailReport _shortTrail;
 
     private float _targetDistance;
     private int _beadIndex;
@@ -37,7 +38,11 @@ public sealed class BeadController : Behaviour
     private Tween? _endTween;
     private Tween? _collectionTween;
 
-    public BeadController() => _onSizeChanged = OnSnakeSizeChanged;
+    public BeadController()
+    {
+        _onSizeChanged = OnSnakeSizeChanged;
+        _shortTrail = new ShortTrailReport(this);
+    }
 
     /// <summary>Read afresh from the game configuration each time.</summary>
     public Configuration Config => GameConfig.Instance.Beads;
@@ -86,7 +91,11 @@ public sealed class BeadController : Behaviour
 
     protected override void OnEnabled() => EventBus<SnakeSizeChangedEvent>.AddListener(_onSizeChanged);
 
-    protected override void OnDisabled() => EventBus<SnakeSizeChangedEvent>.RemoveListener(_onSizeChanged);
+    protected override void OnDisabled()
+    {
+        EventBus<SnakeSizeChangedEvent>.RemoveListener(_onSizeChanged);
+        _shortTrail.Stopped();
+    }
 
     protected override System.Collections.IEnumerator? OnFirstFrame()
     {
@@ -108,7 +117,18 @@ public sealed class BeadController : Behaviour
             return;
         }
         _currentDistance = Extensions.MoveTowards(_currentDistance, _targetDistance, Config.MoveOnRopeSpeed * GameTime.Delta);
-        var sample = beadPositionBuffer.TakeSample(_currentDistance);
+        PositionBufferSample sample;
+        try
+        {
+            sample = beadPositionBuffer.TakeSample(_currentDistance);
+        }
+        catch (PositionBufferException failure)
+        {
+            // Its place lies beyond the trail's end: the bead waits where it is.
+            _shortTrail.Failed(failure);
+            return;
+        }
+        _shortTrail.Covered();
         Transform.SetPositionAndRotation(sample.Position, sample.Rotation);
         if (_canPlayEndTween && MathUtil.Approximately(_currentDistance, _targetDistance))
         {

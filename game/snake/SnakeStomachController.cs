@@ -48,10 +48,12 @@ public sealed class SnakeStomachController : Behaviour
     private readonly EventListener<Grow100CheatEvent> _onGrow100Cheat;
     private readonly EventListener<ShrinkToMinPlusOneCheatEvent> _onShrinkToMinPlusOneCheat;
     private readonly EventListener<BeadCollectedEvent> _onBeadCollected;
+    private readonly ShortTrailReport _shortTrail;
     private SnakeSplineController? _splineController;
 
     public SnakeStomachController()
     {
+        _shortTrail = new ShortTrailReport(this);
         _onGrowCheat = (_, _) => Grow(SizeChangeReason.Cheat, 1);
         _onShrinkCheat = (_, _) => Shrink(SizeChangeReason.Cheat, 1);
         _onGrow100Cheat = (_, _) => Grow(SizeChangeReason.Cheat, 100);
@@ -134,6 +136,7 @@ public sealed class SnakeStomachController : Behaviour
         EventBus<Grow100CheatEvent>.RemoveListener(_onGrow100Cheat);
         EventBus<ShrinkToMinPlusOneCheatEvent>.RemoveListener(_onShrinkToMinPlusOneCheat);
         EventBus<BeadCollectedEvent>.RemoveListener(_onBeadCollected);
+        _shortTrail.Stopped();
     }
 
     protected override System.Collections.IEnumerator? OnFirstFrame()
@@ -184,16 +187,51 @@ public sealed class SnakeStomachController : Behaviour
             // the head, so handles along their forward axes would fold the tube back at each end.
             PostControl = head.PostControl with { position = headPosition - headPositionProvider.Forward * smoothFactor, rotation = headRotation },
         });
+        if (LayInterior(body, headPositionBuffer, last))
+        {
+            LayTail(body, tailPositionProvider, last);
+        }
+        // Also when the trail ended the layout early: the nodes it reached are drawn and felt where
+        // they lie now, and the rest keep their points. Without this the body would stay where it
+        // was before a large growth while the head runs on, out of sight for seconds.
+        body.SyncNative();
+        for (var i = 0; i < _stomachColliders.Count; i++)
+        {
+            PlacePart(body, i);
+        }
+    }
+
+    /// <summary>
+    /// Nodes 1 … <paramref name="last"/> − 1, one part length apart along the trail. False when the
+    /// trail ends before one of them: that node and every later one keep their points.
+    /// </summary>
+    private bool LayInterior(SnakeSplineController body, PositionBuffer trail, int last)
+    {
         for (var i = 1; i < last; i++)
         {
             var node = body.GetNode(i);
-            var sample = headPositionBuffer.TakeSample(partLength * i);
+            PositionBufferSample sample;
+            try
+            {
+                sample = trail.TakeSample(partLength * i);
+            }
+            catch (PositionBufferException failure)
+            {
+                _shortTrail.Failed(failure);
+                return false;
+            }
             var offset = body.CalculateSmoothControlOffset(i, smoothFactor);
             body.SetNode(i, new NimbrelSplineNode(
                 node.Anchor with { position = sample.Position, rotation = sample.Rotation },
                 node.PreControl with { position = sample.Position - offset, rotation = sample.Rotation },
                 node.PostControl with { position = sample.Position + offset, rotation = sample.Rotation }));
         }
+        _shortTrail.Covered();
+        return true;
+    }
+
+    private void LayTail(SnakeSplineController body, Transform tailPositionProvider, int last)
+    {
         var tail = body.GetNode(last);
         var tailPosition = tailPositionProvider.Position;
         var tailRotation = tailPositionProvider.Rotation;
@@ -202,11 +240,6 @@ public sealed class SnakeStomachController : Behaviour
             Anchor = tail.Anchor with { position = tailPosition, rotation = tailRotation },
             PreControl = tail.PreControl with { position = tailPosition + tailPositionProvider.Forward * smoothFactor, rotation = tailRotation },
         });
-        body.SyncNative();
-        for (var i = 0; i < _stomachColliders.Count; i++)
-        {
-            PlacePart(body, i);
-        }
     }
 
     private void AddPart()

@@ -21,7 +21,12 @@ public sealed class SnakeTailMover : Behaviour
     [Range(0, 1)]
     public float rotationLerpFactor;
 
+    private readonly ShortTrailReport _shortTrail;
     private System.Numerics.Quaternion _targetRotation = System.Numerics.Quaternion.Identity;
+
+    public SnakeTailMover() => _shortTrail = new ShortTrailReport(this);
+
+    protected override void OnDisabled() => _shortTrail.Stopped();
 
     protected override void OnFrame()
     {
@@ -29,7 +34,18 @@ public sealed class SnakeTailMover : Behaviour
         {
             return;
         }
-        var sample = headPositionBuffer.TakeSample(stomachController.partLength * stomachController.PartCount);
+        PositionBufferSample sample;
+        try
+        {
+            sample = headPositionBuffer.TakeSample(stomachController.partLength * stomachController.PartCount);
+        }
+        catch (PositionBufferException failure)
+        {
+            // The body is longer than the trail: the tail waits where it is.
+            _shortTrail.Failed(failure);
+            return;
+        }
+        _shortTrail.Covered();
         tailMover.Position = sample.Position;
         _targetRotation = MathUtil.LookRotation(-sample.Direction, MathUtil.Up);
         tailMover.Rotation = MathUtil.Slerp(tailMover.Rotation, _targetRotation, rotationLerpFactor);

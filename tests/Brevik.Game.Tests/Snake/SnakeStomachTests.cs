@@ -117,7 +117,7 @@ public sealed class SnakeStomachTests : SnakeFixture
     }
 
     [Fact]
-    public void Growing_by_a_hundred_outruns_the_trail_so_the_layout_stops_at_the_first_node_beyond_it_and_the_tail_stays()
+    public void Growing_by_a_hundred_outruns_the_trail_so_the_layout_stops_at_the_first_node_beyond_it_draws_what_it_laid_and_the_tail_stays()
     {
         var stomach = SpawnSnake(3);
         Host.RunFrame();
@@ -134,7 +134,21 @@ public sealed class SnakeStomachTests : SnakeFixture
         AssertNear(Head(stomach).Position - new Vector3(0, 0, 6.5f), body.GetAnchor(13).position);
         Assert.Equal(lastAnchor, body.GetAnchor(14).position);
         Assert.Equal(tail, stomach.tailPositionProvider!.Position);
-        Assert.Contains(Capture.Messages(LogLevel.Error), m => m.Contains("PositionBuffer.TakeSample: Distance (7) not in bounds", StringComparison.Ordinal));
+        // What was laid is drawn and felt: the native copy and the capsules follow the nodes.
+        Assert.Equal(body.Spline.Points, body.Spline.NativePoints.AsSpan().ToArray());
+        AssertNear((body.GetAnchor(12).position + body.GetAnchor(13).position) / 2, stomach.StomachColliders[12].Transform.Position);
+        Assert.Equal(
+            ["SnakeStomachController on 'Snake (copy)': PositionBuffer.TakeSample: Distance (7) not in bounds (the trail is shorter than asked; reported again when it is long enough)",
+                "SnakeTailMover on 'Snake (copy)': PositionBuffer.TakeSample: Distance (51.5) not in bounds (the trail is shorter than asked; reported again when it is long enough)"],
+            Capture.Messages(LogLevel.Error));
+        Host.RunFrame();
+        Assert.Equal(2, Capture.Messages(LogLevel.Error).Count());
+
+        // A stretch still open when the body stops (a level unloaded early) ends with it.
+        stomach.Enabled = false;
+        Assert.Equal(
+            "SnakeStomachController on 'Snake (copy)': PositionBuffer.TakeSample: Distance (7) not in bounds for 2 frames in a row, until it stopped",
+            Capture.Messages(LogLevel.Error).Last());
     }
 
     [Fact]
