@@ -32,12 +32,12 @@ public sealed class SceneLevelLoader : LevelLoader<SceneLevelLoader, SceneLevelD
 
     public override Scene CurrentLevelRuntime { get; set; }
 
-    /// <exception cref="TamselCommonException">The load mode is neither single nor additive.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">The load mode is neither single nor additive.</exception>
     public override bool NeedUnloadBeforeLoad => LevelSceneLoadMode switch
     {
         LoadSceneMode.Single => false,
         LoadSceneMode.Additive => true,
-        _ => throw TamselCommonException.FromArgumentOutOfRange(nameof(LevelSceneLoadMode), LevelSceneLoadMode, null),
+        _ => throw new ArgumentOutOfRangeException(nameof(LevelSceneLoadMode), LevelSceneLoadMode, null),
     };
 
     protected override IEnumerator Unload(int levelIndexToLoad, SceneReference levelInDatabaseToLoad)

@@ -1,7 +1,6 @@
 using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Scenes;
-using Brevik.Tamsel.Common.Core;
 using Brevik.Tamsel.Common.LevelManagement;
 using Brevik.Tamsel.Common.LevelManagement.Databases;
 using Brevik.Tamsel.Common.LevelManagement.Loaders;
@@ -90,9 +89,9 @@ public sealed class SceneLevelLoaderTests : LevelFixture
         Assert.Equal(LoadSceneMode.Additive, _loader.LevelSceneLoadMode);
         _loader.LevelSceneLoadMode = (LoadSceneMode)7;
 
-        var failure = Assert.Throws<TamselCommonException>(() => _loader.NeedUnloadBeforeLoad);
+        var failure = Assert.Throws<ArgumentOutOfRangeException>(() => _loader.NeedUnloadBeforeLoad);
 
-        Assert.Equal("LevelSceneLoadMode is out of range with a value of 7", failure.Message);
+        Assert.Equal(("LevelSceneLoadMode", (object)(LoadSceneMode)7), (failure.ParamName, failure.ActualValue));
     }
 
     private void Start()
