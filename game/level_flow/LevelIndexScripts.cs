@@ -21,20 +21,28 @@ public sealed class LevelIndexScripts : Behaviour
         Show(index);
     }
 
+    /// <summary>Clears the label: the scene in play has no number (it lies outside the build list).</summary>
+    public static void ShowNoNumber()
+    {
+        value = StoredCounter;
+        Show(null);
+    }
+
+    /// <summary>Shows the stored counter, or the number of the level in play when the label comes in with it (a level opened directly).</summary>
     protected override void OnCreated()
     {
         _text = GetComponent<Text>();
         value = StoredCounter;
-        Show(value);
+        Show(LevelProgress.HasInstance && LevelProgress.Instance!.IsPlaying ? LevelProgress.Instance.Number : value);
     }
 
     private static int StoredCounter => PersistentStore.GetInt(Constants.Settings.LevelIndex, Constants.Settings.DefaultLevelIndex);
 
-    private static void Show(int index)
+    private static void Show(int? index)
     {
         if (_text.IsAlive())
         {
-            _text!.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", index);
+            _text!.text = index is { } number ? string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", number) : "";
         }
     }
 }

@@ -12,9 +12,10 @@ namespace LevelManagement;
 
 /// <summary>
 /// The game's own level flow: every scene of the build after the first two is a level. A persisted
-/// counter (shown as "LEVEL n") grows with every next level; once the last level scene has been passed
-/// the levels come in random order for good. Loads run on the global routine host and always show the
-/// main menu screen first.
+/// counter (shown as "LEVEL n") points at the level to play; a win moves it on
+/// (<see cref="LevelProgress"/>), and so does <see cref="LoadNextLevel"/>. Once the last level scene has
+/// been won or passed the levels come in random order for good. Loads run on the global routine host and
+/// always show the main menu screen first.
 /// </summary>
 public static class LevelLoader
 {
@@ -47,12 +48,14 @@ public static class LevelLoader
             throw new InvalidOperationException("LEVELLOADER LoadLevel Error: invalid scene specified!");
         }
         MainMenu.Open();
-        _loadWorld = World.Current;
-        _load = scenes.LoadAsync(levelIndex);
-        yield return _load;
+        yield return Track(scenes.LoadAsync(levelIndex));
     }
 
-    public static void ReloadLevel() => LoadLevel(World.Current.Scenes.ActiveScene.BuildIndex, true);
+    /// <summary>
+    /// Loads the active scene again, the main menu screen first, with the number it had. By its path:
+    /// a scene opened outside the build has no build index.
+    /// </summary>
+    public static void ReloadLevel() => GlobalRoutineHost.Instance?.StartRoutine(ReloadRoutine());
 
     /// <summary>
     /// Loads <paramref name="world"/>'s active scene again within this frame, with time running again. By
@@ -65,6 +68,21 @@ public static class LevelLoader
     }
 
     public static void LoadMainMenuLevel() => LoadLevel(_mainMenuIndex, false);
+
+    private static IEnumerator ReloadRoutine()
+    {
+        var scenes = World.Current.Scenes;
+        var path = scenes.ActiveScene.Path;
+        MainMenu.Open();
+        yield return Track(scenes.LoadAsync(path));
+    }
+
+    private static SceneOperation Track(SceneOperation load)
+    {
+        _loadWorld = World.Current;
+        _load = load;
+        return load;
+    }
 
     /// <summary>From a level: the next level scene (or a random one), with the counter one higher.</summary>
     public static void LoadNextLevel()
@@ -90,6 +108,7 @@ public static class LevelLoader
         {
             return;
         }
+        LevelProgress.Instance?.Expect(next, counter + 1);
         LoadLevel(next, false);
     }
 
@@ -121,6 +140,7 @@ public static class LevelLoader
             level = Math.Clamp(_mainMenuIndex + counter, FirstLevelIndex, count - 1);
         }
         LevelIndexScripts.TextYazdir(counter);
+        LevelProgress.Instance?.Expect(level, counter);
         LoadLevel(level, false);
         return true;
     }

@@ -4,7 +4,8 @@ namespace Brevik.Game;
 
 /// <summary>
 /// Marks the scene it is loaded with as a level: at its creation the scene is recorded with the
-/// <see cref="AdditiveHelper"/>, whether the game's flow loaded the level or it was opened directly.
+/// <see cref="AdditiveHelper"/> and starts the level flow's level in play
+/// (<see cref="LevelManagement.LevelProgress"/>), whether the game's flow loaded it or it was opened directly.
 /// </summary>
 public sealed class LevelScene : Behaviour
 {
@@ -14,5 +15,6 @@ public sealed class LevelScene : Behaviour
         {
             helper.RecordLevelScene(SceneObject.Scene);
         }
+        LevelManagement.LevelProgress.Instance?.Begin(SceneObject.Scene);
     }
 }

@@ -13,6 +13,9 @@ public sealed class DieScreen : Menu<DieScreen>
     {
     }
 
+    /// <summary>The level is lost the moment this screen opens.</summary>
+    public override void OnOpened() => LevelProgress.Instance?.End(isSuccess: false);
+
     private static IEnumerator RestartRoutine(World world)
     {
         world.Time.TimeScale = 1f;

@@ -22,6 +22,11 @@ public abstract class Menu : Behaviour
         }
     }
 
+    /// <summary>Run each time the manager puts this screen on top of the stack (not when a screen above it closes).</summary>
+    public virtual void OnOpened()
+    {
+    }
+
     /// <summary>The back action (Escape on desktop) while this screen is on top.</summary>
     public virtual void OnBackKey() => OnBackPressed();
 

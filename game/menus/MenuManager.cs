@@ -63,6 +63,7 @@ public sealed class MenuManager : Behaviour
         }
         menu!.SceneObject.SetActive(true);
         _menuStack.Add(menu);
+        menu.OnOpened();
     }
 
     public void CloseMenu()

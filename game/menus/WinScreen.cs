@@ -4,7 +4,10 @@ using Brevik.Engine.UI;
 
 namespace LevelManagement;
 
-/// <summary>The level is won: Next, Restart, Main menu; its title pulses while it shows. Escape does nothing here.</summary>
+/// <summary>
+/// The level is won: Next, Restart, Main menu; its title pulses while it shows. Escape does nothing
+/// here. Opening it ends the level in play as won (<see cref="LevelProgress.End"/>).
+/// </summary>
 public sealed class WinScreen : Menu<WinScreen>
 {
     private const float PulseGrowth = 1.12f;
@@ -19,10 +22,11 @@ public sealed class WinScreen : Menu<WinScreen>
     private Tweener? _pulse;
     private float _restingSize;
 
+    /// <summary>What Play on the main menu would load now: the win already moved the counter on.</summary>
     public void OnNextLevelPressed()
     {
         OnBackPressed();
-        LevelLoader.LoadNextLevel();
+        LevelLoader.LoadStoredLevel();
     }
 
     public void OnRestartPressed()
@@ -30,6 +34,9 @@ public sealed class WinScreen : Menu<WinScreen>
         OnBackPressed();
         LevelLoader.ReloadLevel();
     }
+
+    /// <summary>The level is won the moment this screen opens: kept in the store and reported then, not only by Next.</summary>
+    public override void OnOpened() => LevelProgress.Instance?.End(isSuccess: true);
 
     public void OnMainMenuPressed()
     {

@@ -43,9 +43,15 @@ public abstract class ShippedGame : IDisposable
 
     public void Dispose()
     {
+        CleanUp();
         Stop();
         Log.RemoveSink(Capture);
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Extra clean-up of a test class, run before the world shuts down.</summary>
+    protected virtual void CleanUp()
+    {
     }
 
     /// <summary>Ends this world and starts a fresh one on the same store, as a new run of the program would.</summary>

@@ -16,6 +16,9 @@ public sealed class ShippedSplashContentTests : FrameworkFixture, IDisposable
 
     void IDisposable.Dispose()
     {
+        // The scene's objects go with the world: the publisher SDK bridge it starts would otherwise
+        // stay subscribed to the level channels of the tests after this one.
+        World.Shutdown();
         foreach (var module in _modules)
         {
             EngineObject.DestroyNow(module);
