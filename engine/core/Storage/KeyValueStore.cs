@@ -8,7 +8,8 @@ namespace Brevik.Engine.Storage;
 /// Each key holds one value of one kind: reading it as another kind gives that read's default
 /// (an integer 5 read as int is 5; the same key read as float is the float default), and setting a
 /// value of another kind replaces the old value and its kind. Writes go to a background writer that
-/// replaces the file atomically (see <see cref="StoreWriter"/>); a file that cannot be read back is
+/// replaces the file atomically (see <see cref="StoreWriter"/>); a write that fails is tried again
+/// with the next change, on a timer that backs off (<see cref="SaveRetry"/>) and at quit. A file that cannot be read back is
 /// set aside with a warning and the store starts empty. One process writes a file at a time: a
 /// second store on a file that another holds reads it, warns once and saves nothing.
 /// Main thread only.
@@ -27,7 +28,9 @@ public sealed class KeyValueStore : IDisposable
     private long _changes;
     private long _savedInMemory;
     private long _submitted;
-    private long _failedChanges = -1;
+    private readonly SaveRetry _retry = new();
+    private StoreWriter.WriteFailure? _lastFailure;
+    private double _now;
 
     /// <summary>A store that lives in memory only (tests, and runs without a player file).</summary>
     public KeyValueStore()
@@ -40,6 +43,12 @@ public sealed class KeyValueStore : IDisposable
     /// </summary>
     /// <exception cref="IOException">The path is a folder, a pipe, device or socket, or its folder cannot be created.</exception>
     public KeyValueStore(string filePath)
+        : this(filePath, null)
+    {
+    }
+
+    /// <summary>A store kept in <paramref name="filePath"/> whose snapshots go through <paramref name="write"/> (tests: a disk that fails on cue).</summary>
+    internal KeyValueStore(string filePath, StoreWriter.SnapshotWrite? write)
     {
         FilePath = Path.GetFullPath(filePath);
         var folder = Path.GetDirectoryName(FilePath);
@@ -75,7 +84,7 @@ public sealed class KeyValueStore : IDisposable
         else
         {
             RemoveLeftovers(FilePath);
-            _writer = new StoreWriter(FilePath);
+            _writer = new StoreWriter(FilePath, write);
         }
         Load(FilePath);
     }
@@ -137,7 +146,7 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>
     /// Writes the store to its file now and waits for the disk (nothing to do in memory). Returns
     /// false when the file cannot be written, after logging an error, or when the store is read-only;
-    /// the values stay in memory and count as unsaved.
+    /// the values stay in memory, count as unsaved and are tried again later.
     /// </summary>
     public bool Save()
     {
@@ -149,31 +158,28 @@ public sealed class KeyValueStore : IDisposable
             }
             return !IsReadOnly;
         }
-        ReportFailedWrite();
-        if (_changes != _writer.Written)
-        {
-            Submit();
-        }
-        if (!_writer.WaitUntilIdle(WriteTimeout))
+        if (!WriteAndWait())
         {
             Log.Error("Key-value store '" + FilePath + "' could not be written: the disk did not finish within " + WriteTimeout.TotalSeconds + " s.");
         }
-        ReportFailedWrite();
-        return _changes == _writer.Written;
+        TakeWriteOutcome();
+        return !HasUnsavedChanges;
     }
 
     /// <summary>
-    /// Hands the values to the background writer when something changed, but not again for changes
-    /// whose write already failed; reports a failed earlier write. Never waits for the disk.
+    /// Hands the values to the background writer when something changed, and again for changes whose
+    /// write failed once the retry is due (see <see cref="SaveRetry"/>); reports how earlier writes
+    /// went. <paramref name="now"/> is the real time in seconds. Never waits for the disk.
     /// </summary>
-    internal void SaveInBackground()
+    internal void SaveInBackground(double now)
     {
         if (_writer is null)
         {
             return;
         }
-        ReportFailedWrite();
-        if (_changes != _submitted && _changes != _failedChanges)
+        _now = now;
+        TakeWriteOutcome();
+        if (_changes != _submitted || (HasUnsavedChanges && _retry.IsDue(now) && _writer.WaitUntilIdle(TimeSpan.Zero)))
         {
             Submit();
         }
@@ -182,15 +188,38 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Waits until the background writer has written every snapshot handed to it; false when the disk took too long.</summary>
     internal bool WaitForWriter() => _writer?.WaitUntilIdle(WriteTimeout) ?? true;
 
-    /// <summary>Writes what is unsaved, waits for the writer and lets go of the file for other instances.</summary>
+    /// <summary>
+    /// Writes what is unsaved (trying once more when earlier writes failed), waits for the writer and
+    /// lets go of the file for other instances; changes that still cannot be written are named in one line.
+    /// </summary>
     public void Dispose()
     {
-        if (_writer is not null && HasUnsavedChanges && _changes != _failedChanges)
+        if (_writer is not null && HasUnsavedChanges)
         {
-            Save();
+            var finished = WriteAndWait();
+            if (!HasUnsavedChanges)
+            {
+                TakeWriteOutcome();
+            }
+            else
+            {
+                var problem = finished ? (_writer.TakeFailure() ?? _lastFailure)?.Problem : "the disk did not finish within " + WriteTimeout.TotalSeconds + " s";
+                Log.Error("Key-value store '" + FilePath + "' could not be written at quit (" + problem + "); the changes since the last save are lost.");
+            }
         }
         _writer?.Dispose();
         _lock?.Dispose();
+    }
+
+    /// <summary>Hands the unsaved values to the writer and waits; false when the disk took too long.</summary>
+    private bool WriteAndWait()
+    {
+        TakeWriteOutcome();
+        if (HasUnsavedChanges)
+        {
+            Submit();
+        }
+        return _writer!.WaitUntilIdle(WriteTimeout);
     }
 
     private void Submit()
@@ -199,12 +228,26 @@ public sealed class KeyValueStore : IDisposable
         _submitted = _changes;
     }
 
-    private void ReportFailedWrite()
+    /// <summary>
+    /// Takes the writer's failures since the last look: the first of a run of failures is an error,
+    /// later ones only information; once a write after them succeeds, says so.
+    /// </summary>
+    private void TakeWriteOutcome()
     {
-        if (_writer!.TryTakeFailure(out var change, out var problem))
+        if (_writer!.TakeFailure() is { } failure)
         {
-            _failedChanges = change;
-            Log.Error("Key-value store '" + FilePath + "' could not be written: " + problem);
+            if (!_retry.IsFailing)
+            {
+                Log.Error("Key-value store '" + FilePath + "' could not be written: " + failure.Problem + "; it is tried again.");
+            }
+            _retry.Failed(failure.Count, _now);
+            _lastFailure = failure;
+            Log.Info("Key-value store '" + FilePath + "': " + _retry.FailedAttempts + " failed attempts so far (" + failure.Problem + ").");
+        }
+        if (_retry.IsFailing && _writer.Written >= _lastFailure!.Change)
+        {
+            var failed = _retry.Succeeded();
+            Log.Warning("Key-value store '" + FilePath + "' saved again after " + failed + (failed == 1 ? " failed attempt." : " failed attempts."));
         }
     }
 

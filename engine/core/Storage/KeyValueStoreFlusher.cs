@@ -12,7 +12,7 @@ public sealed class KeyValueStoreFlusher(World world) : IFrameService
 
     public ServicePlace Place => ServicePlace.StoreFlush;
 
-    public void Run(World world) => Store.SaveInBackground();
+    public void Run(World world) => Store.SaveInBackground(world.Time.RealTimeSinceStartup);
 
     public void Shutdown() => Store.Dispose();
 }

@@ -6,8 +6,11 @@ namespace Brevik.Engine.Storage;
 /// goes to a temporary file of its own in the same folder, is flushed to disk and then renamed over
 /// the store, so a crash at any moment leaves either the old file or the new one, never a torn one.
 /// </summary>
-internal sealed class StoreWriter(string path) : IDisposable
+internal sealed class StoreWriter(string path, StoreWriter.SnapshotWrite? write = null) : IDisposable
 {
+    /// <summary>Puts one snapshot in the store's file; tests hand in a disk that fails on cue.</summary>
+    public delegate void SnapshotWrite(string path, IReadOnlyDictionary<string, StoredValue> values);
+
     /// <summary>The ending of temporary files; leftovers from a crash are found by it.</summary>
     public const string TemporaryEnding = ".tmp";
 
@@ -18,7 +21,8 @@ internal sealed class StoreWriter(string path) : IDisposable
     private bool _writing;
     private bool _stopping;
     private long _written;
-    private Failure? _failure;
+    private WriteFailure? _failure;
+    private readonly SnapshotWrite _write = write ?? WriteAtomically;
 
     /// <summary>The change number of the newest snapshot written to disk.</summary>
     public long Written
@@ -73,16 +77,14 @@ internal sealed class StoreWriter(string path) : IDisposable
         }
     }
 
-    /// <summary>The last write that failed since the previous call, if any: its change number and what went wrong.</summary>
-    public bool TryTakeFailure(out long change, out string problem)
+    /// <summary>The writes that failed since the previous call, if any: the last one's change number and problem, and how many.</summary>
+    public WriteFailure? TakeFailure()
     {
         lock (_gate)
         {
-            change = _failure?.Change ?? 0;
-            problem = _failure?.Problem ?? "";
-            var failed = _failure is not null;
+            var failure = _failure;
             _failure = null;
-            return failed;
+            return failure;
         }
     }
 
@@ -120,32 +122,33 @@ internal sealed class StoreWriter(string path) : IDisposable
                 _pending = null;
                 _writing = true;
             }
-            Failure? failure = null;
+            string? problem = null;
             try
             {
-                WriteAtomically(snapshot.Values);
+                _write(path, snapshot.Values);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                failure = new Failure(snapshot.Change, exception.Message);
+                problem = exception.Message;
             }
             lock (_gate)
             {
                 _writing = false;
-                if (failure is null)
+                if (problem is null)
                 {
                     _written = snapshot.Change;
                 }
                 else
                 {
-                    _failure = failure;
+                    _failure = new WriteFailure(snapshot.Change, problem, (_failure?.Count ?? 0) + 1);
                 }
                 Monitor.PulseAll(_gate);
             }
         }
     }
 
-    private void WriteAtomically(Dictionary<string, StoredValue> values)
+    /// <summary>The real disk: a temporary file of its own, flushed, then renamed over the store.</summary>
+    public static void WriteAtomically(string path, IReadOnlyDictionary<string, StoredValue> values)
     {
         // A name of its own per write: two writers (or a write and a crash's leftover) never share one.
         var temporary = path + "." + Environment.ProcessId + "-" + Interlocked.Increment(ref _temporaryCounter) + TemporaryEnding;
@@ -179,5 +182,6 @@ internal sealed class StoreWriter(string path) : IDisposable
 
     private sealed record Snapshot(Dictionary<string, StoredValue> Values, long Change);
 
-    private sealed record Failure(long Change, string Problem);
+    /// <summary>Failed writes: the change number and problem of the last, and how many failed.</summary>
+    public sealed record WriteFailure(long Change, string Problem, int Count);
 }

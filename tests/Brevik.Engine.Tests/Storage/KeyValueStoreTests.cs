@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Hosting;
 using Brevik.Engine.Logging;
@@ -175,7 +176,7 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_store_that_cannot_be_written_logs_one_error_and_keeps_its_values()
+    public void A_store_that_still_cannot_be_written_at_quit_says_so_in_one_line_naming_the_file()
     {
         var world = new World();
         var host = new HeadlessHost(world);
@@ -184,13 +185,99 @@ public sealed class KeyValueStoreTests : IDisposable
         Directory.CreateDirectory(StorePath);
 
         store.SetInt("a", 1);
-        host.RunFrames(3);
+        host.RunFrame();
+        Assert.True(store.WaitForWriter());
+        host.RunFrame();
         world.Shutdown();
 
-        Assert.Single(_log.Messages(LogLevel.Error));
-        Assert.StartsWith("Key-value store '" + StorePath + "' could not be written: ", _log.Messages(LogLevel.Error).Single(), StringComparison.Ordinal);
+        var errors = _log.Messages(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith("Key-value store '" + StorePath + "' could not be written: ", errors[0], StringComparison.Ordinal);
+        Assert.Matches("^Key-value store '" + Regex.Escape(StorePath) + "' could not be written at quit \\(.+\\); the changes since the last save are lost\\.$", errors[1]);
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal(1, store.GetInt("a"));
+    }
+
+    [Fact]
+    public void A_failed_save_is_tried_again_on_a_timer_that_backs_off_and_reports_when_it_works_again()
+    {
+        var disk = new FlakyDisk { Full = true };
+        var world = new World();
+        var host = new HeadlessHost(world);
+        world.Store = new KeyValueStore(StorePath, disk.Write);
+
+        PersistentStore.SetInt("LevelIndex", 5);
+        RunSeconds(host, 8);
+
+        // Tried at once, then about 1, 2 and 4 s after each failure: 4 attempts in 8 s, not one a frame.
+        Assert.InRange(disk.Attempts, 3, 5);
+        Assert.False(File.Exists(StorePath));
+        Assert.Equal("Key-value store '" + StorePath + "' could not be written: No space left on device; it is tried again.", Assert.Single(_log.Messages(LogLevel.Error)));
+
+        disk.Full = false;
+        RunSeconds(host, 9);
+
+        Assert.Equal(5, StoreFile.Read(File.ReadAllBytes(StorePath))["LevelIndex"].Int);
+        Assert.Equal("Key-value store '" + StorePath + "' saved again after " + (disk.Attempts - 1) + " failed attempts.", Assert.Single(_log.Messages(LogLevel.Warning)));
+        var attempts = disk.Attempts;
+        RunSeconds(host, 3);
+        Assert.Equal(attempts, disk.Attempts);
+        world.Shutdown();
+        Assert.Single(_log.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_win_whose_save_failed_is_written_by_the_next_change_or_at_quit(bool anotherChange)
+    {
+        var disk = new FlakyDisk { Full = true };
+        var world = new World();
+        var host = new HeadlessHost(world);
+        world.Store = new KeyValueStore(StorePath, disk.Write);
+        PersistentStore.SetInt("LevelIndex", 5);
+        RunSeconds(host, 0.1);
+        disk.Full = false;
+
+        if (anotherChange)
+        {
+            PersistentStore.SetInt("Sound", 0);
+            RunSeconds(host, 0.1);
+            Assert.Equal(2, disk.Attempts);
+        }
+        world.Shutdown();
+
+        Assert.Equal(5, ReadBack().GetInt("LevelIndex"));
+        Assert.Equal("Key-value store '" + StorePath + "' saved again after 1 failed attempt.", Assert.Single(_log.Messages(LogLevel.Warning)));
+        Assert.Single(_log.Messages(LogLevel.Error));
+    }
+
+    /// <summary>Runs frames of 1/60 s, each waiting for the store's writer, so the retries happen on the same frames every run.</summary>
+    private static void RunSeconds(HeadlessHost host, double seconds)
+    {
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            host.RunFrame(1f / 60f);
+            Assert.True(PersistentStore.Store.WaitForWriter());
+        }
+    }
+
+    /// <summary>A disk that is full until told otherwise, then writes like the real one.</summary>
+    private sealed class FlakyDisk
+    {
+        public bool Full { get; set; }
+
+        public int Attempts { get; private set; }
+
+        public void Write(string path, IReadOnlyDictionary<string, StoredValue> values)
+        {
+            Attempts++;
+            if (Full)
+            {
+                throw new IOException("No space left on device");
+            }
+            StoreWriter.WriteAtomically(path, values);
+        }
     }
 
     [Fact]
