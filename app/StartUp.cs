@@ -1,6 +1,7 @@
 using Brevik.Engine.Content;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Storage;
+using Brevik.Game.Core;
 using Brevik.Tamsel.Common.Core;
 using Brevik.Tamsel.Common.ModuleManagement;
 
@@ -41,7 +42,7 @@ internal static class StartUp
             // Every scene the game can reach is read now: a broken one stops the start-up, not a scene change later on.
             ContentCheck.Scenes(content, settings.Scene.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal) ? [settings.Scene] : []);
             var font = content.FullPathOf(FontPath);
-            var store = new KeyValueStore(settings.PrefsPath ?? KeyValueStore.DefaultPath(DataFolderName));
+            var store = new KeyValueStore(settings.PrefsPath ?? KeyValueStore.DefaultPath(DataFolderName), StoredKeys.All);
             world.Store = store;
             if (settings.RegistryPath is { } registryPath)
             {

@@ -100,10 +100,12 @@ public static class LevelLoader
         {
             PersistentStore.SetInt(Constants.Settings.IsRandom, 1);
         }
+        // The counter stops at its top instead of wrapping to a negative level.
         var counter = PersistentStore.GetInt(Constants.Settings.LevelIndex, Constants.Settings.DefaultLevelIndex);
-        PersistentStore.SetInt(Constants.Settings.LevelIndex, counter + 1);
+        var raised = counter == int.MaxValue ? counter : Math.Max(Constants.Settings.DefaultLevelIndex, counter + 1);
+        PersistentStore.SetInt(Constants.Settings.LevelIndex, raised);
         var random = PersistentStore.GetInt(Constants.Settings.IsRandom, Constants.Settings.DefaultIsRandom);
-        LevelIndexScripts.TextYazdir(counter + 1);
+        LevelIndexScripts.TextYazdir(raised);
         if (random == 1 && !TryPickRandomLevel(active, count, nameof(LoadNextLevel), out next))
         {
             return;

@@ -23,6 +23,7 @@ public sealed class KeyValueStore : IDisposable
     private static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(10);
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, KnownKey> _knownKeys = new(StringComparer.Ordinal);
     private readonly StoreLock? _lock;
     private readonly StoreWriter? _writer;
     private long _changes;
@@ -42,14 +43,20 @@ public sealed class KeyValueStore : IDisposable
     /// is created when missing.
     /// </summary>
     /// <exception cref="IOException">The path is a folder, a pipe, device or socket, or its folder cannot be created.</exception>
-    public KeyValueStore(string filePath)
-        : this(filePath, null)
+    /// <param name="filePath">The store's file.</param>
+    /// <param name="knownKeys">Keys whose kind and range are checked when the file is read and clamped when set.</param>
+    public KeyValueStore(string filePath, IEnumerable<KnownKey>? knownKeys = null)
+        : this(filePath, knownKeys, null)
     {
     }
 
     /// <summary>A store kept in <paramref name="filePath"/> whose snapshots go through <paramref name="write"/> (tests: a disk that fails on cue).</summary>
-    internal KeyValueStore(string filePath, StoreWriter.SnapshotWrite? write)
+    internal KeyValueStore(string filePath, IEnumerable<KnownKey>? knownKeys, StoreWriter.SnapshotWrite? write)
     {
+        foreach (var known in knownKeys ?? [])
+        {
+            _knownKeys[known.Key] = known;
+        }
         FilePath = Path.GetFullPath(filePath);
         var folder = Path.GetDirectoryName(FilePath);
         if (folder is null || Directory.Exists(FilePath))
@@ -254,6 +261,11 @@ public sealed class KeyValueStore : IDisposable
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (_knownKeys.TryGetValue(key, out var known) && !known.TryFit(value, out value))
+        {
+            Log.Warning("Key-value store: " + key + " takes " + known.Takes + "; the value " + value.Describe() + " is not kept.");
+            return;
+        }
         if (_values.TryGetValue(key, out var old) && old.Equals(value))
         {
             return;
@@ -295,16 +307,13 @@ public sealed class KeyValueStore : IDisposable
             Log.Warning("Key-value store '" + path + "' could not be read (" + exception.Message + "); defaults are used.");
             return;
         }
+        List<StoreEntry> entries;
         try
         {
-            foreach (var (key, value) in StoreFile.Read(bytes))
-            {
-                _values[key] = value;
-            }
+            entries = StoreFile.Read(bytes);
         }
         catch (FormatException problem)
         {
-            _values.Clear();
             if (IsReadOnly)
             {
                 Log.Warning("Key-value store '" + path + "' is damaged (" + problem.Message + "); defaults are used.");
@@ -313,16 +322,71 @@ public sealed class KeyValueStore : IDisposable
             {
                 SetAside(path, problem.Message);
             }
+            return;
+        }
+        Salvage(path, entries);
+    }
+
+    /// <summary>
+    /// Keeps every entry that is well formed and fits its known key; each other one reads as its
+    /// default, with one warning naming it, and the file as it was is copied aside once.
+    /// </summary>
+    private void Salvage(string path, List<StoreEntry> entries)
+    {
+        string? copy = null;
+        foreach (var entry in entries)
+        {
+            var known = entry.Key is null ? null : _knownKeys.GetValueOrDefault(entry.Key);
+            if (entry.Key is not null && entry.Value is { } value && (known is null || known.Accepts(value)))
+            {
+                _values[entry.Key] = value;
+                continue;
+            }
+            copy ??= IsReadOnly ? "" : CopyAside(path);
+            var name = entry.Key is null ? "a key that is not valid Unicode" : "\"" + entry.Key + "\"";
+            var takes = known?.Takes ?? StoreFile.Shapes;
+            Log.Warning("Key-value store '" + path + "': " + name + " holds " + Shorten(entry.Json) + ", but it takes " + takes
+                + "; it reads as its default" + (copy.Length > 0 ? " (the file as it was is kept as '" + copy + "')." : "."));
+        }
+        if (copy is not null && !IsReadOnly)
+        {
+            // Written back without the bad entries, so the next start does not warn again.
+            _changes++;
         }
     }
 
-    private static void SetAside(string path, string problem)
+    private static string Shorten(string json) => json.Length <= 80 ? json : json[..77] + "...";
+
+    /// <summary>A copy of the file under the next free .damaged name; empty when it could not be copied (said in a warning).</summary>
+    private static string CopyAside(string path)
+    {
+        var aside = FreeAsideName(path);
+        try
+        {
+            File.Copy(path, aside);
+            return aside;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Key-value store '" + path + "' could not be copied to '" + aside + "' (" + exception.Message + ").");
+            return "";
+        }
+    }
+
+    /// <summary>".damaged", or ".damaged-2", ".damaged-3" … when earlier ones are kept.</summary>
+    private static string FreeAsideName(string path)
     {
         var aside = path + ".damaged";
         for (var n = 2; File.Exists(aside); n++)
         {
             aside = path + ".damaged-" + n;
         }
+        return aside;
+    }
+
+    private static void SetAside(string path, string problem)
+    {
+        var aside = FreeAsideName(path);
         try
         {
             File.Move(path, aside);

@@ -56,42 +56,44 @@ internal static class StoreFile
         writer.Flush();
     }
 
-    /// <summary>Reads a whole store file; throws <see cref="FormatException"/> saying what is wrong.</summary>
-    public static Dictionary<string, StoredValue> Read(byte[] bytes)
+    /// <summary>
+    /// Reads a store file (a UTF-8 byte-order mark is skipped): every entry, with its value, or null
+    /// when the entry is not one of the three shapes. Throws <see cref="FormatException"/> saying what
+    /// is wrong when the file is not a store at all (not JSON, no format, no values).
+    /// </summary>
+    public static List<StoreEntry> Read(byte[] bytes)
     {
-        using var document = Parse(bytes);
-        try
+        var text = bytes.AsMemory();
+        if (bytes.AsSpan().StartsWith(ByteOrderMark))
         {
-            return ReadValues(document.RootElement);
+            text = text[ByteOrderMark.Length..];
         }
-        catch (InvalidOperationException exception)
-        {
-            // A lone surrogate escape ("\ud800") is valid JSON but cannot become a text.
-            throw new FormatException("it holds a text that is not valid Unicode: " + exception.Message, exception);
-        }
-    }
-
-    private static Dictionary<string, StoredValue> ReadValues(JsonElement root)
-    {
+        using var document = Parse(text);
+        var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
             || format.GetString() != Format)
         {
             throw new FormatException("it does not start with the format \"" + Format + "\"");
         }
-        if (!root.TryGetProperty("values", out var entries) || entries.ValueKind != JsonValueKind.Object)
+        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
         {
             throw new FormatException("it has no \"values\" object");
         }
-        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        foreach (var entry in entries.EnumerateObject())
+        var entries = new List<StoreEntry>();
+        foreach (var entry in values.EnumerateObject())
         {
-            values[entry.Name] = ReadValue(entry);
+            entries.Add(new StoreEntry(NameOf(entry), ReadValue(entry.Value), entry.Value.GetRawText()));
         }
-        return values;
+        return entries;
     }
 
-    private static JsonDocument Parse(byte[] bytes)
+    /// <summary>What a well-formed entry holds, in words, for a message.</summary>
+    public const string Shapes = "{ \"int\": integer }, { \"float\": number } or { \"text\": text }";
+
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    private static JsonDocument Parse(ReadOnlyMemory<byte> bytes)
     {
         try
         {
@@ -103,33 +105,51 @@ internal static class StoreFile
         }
     }
 
-    private static StoredValue ReadValue(JsonProperty entry)
+    // A lone surrogate escape ("\ud800") is valid JSON but cannot become a text.
+    private static string? NameOf(JsonProperty entry)
     {
-        var holder = entry.Value;
-        if (holder.ValueKind == JsonValueKind.Object)
+        try
         {
-            using var properties = holder.EnumerateObject();
-            if (properties.MoveNext())
-            {
-                var property = properties.Current;
-                if (!properties.MoveNext())
-                {
-                    var value = property.Value;
-                    switch (property.Name)
-                    {
-                        case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
-                            return StoredValue.Of(i);
-                        case "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f):
-                            return StoredValue.Of(f);
-                        case "float" when value.ValueKind == JsonValueKind.String && TryParseSpecialFloat(value.GetString()!, out var special):
-                            return StoredValue.Of(special);
-                        case "text" when value.ValueKind == JsonValueKind.String:
-                            return StoredValue.Of(value.GetString()!);
-                    }
-                }
-            }
+            return entry.Name;
         }
-        throw new FormatException("the value of \"" + entry.Name + "\" is not one of { \"int\": integer }, { \"float\": number } or { \"text\": text }");
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static StoredValue? ReadValue(JsonElement holder)
+    {
+        if (holder.ValueKind != JsonValueKind.Object)
+        {
+            return null;
+        }
+        using var properties = holder.EnumerateObject();
+        if (!properties.MoveNext())
+        {
+            return null;
+        }
+        var property = properties.Current;
+        if (properties.MoveNext())
+        {
+            return null;
+        }
+        var value = property.Value;
+        try
+        {
+            return property.Name switch
+            {
+                "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) => StoredValue.Of(i),
+                "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) => StoredValue.Of(f),
+                "float" when value.ValueKind == JsonValueKind.String && TryParseSpecialFloat(value.GetString()!, out var special) => StoredValue.Of(special),
+                "text" when value.ValueKind == JsonValueKind.String => StoredValue.Of(value.GetString()!),
+                _ => null,
+            };
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static bool TryParseSpecialFloat(string text, out float value)

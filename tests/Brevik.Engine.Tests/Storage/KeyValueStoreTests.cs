@@ -93,10 +93,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("")]
     [InlineData("not json at all")]
     [InlineData("{ \"format\": \"other/9\", \"values\": {} }")]
-    [InlineData("{ \"format\": \"brevik-store/1\", \"values\": { \"a\": { \"int\": 1.5 } } }")]
-    [InlineData("{ \"format\": \"brevik-store/1\", \"values\": { \"a\": { \"int\": 1, \"text\": \"x\" } } }")]
-    [InlineData("{ \"format\": \"brevik-store/1\", \"values\": { \"a\": { \"text\": \"\\ud800\" } } }")]
-    [InlineData("{ \"format\": \"brevik-store/1\", \"values\": { \"\\udc00\": { \"int\": 1 } } }")]
+    [InlineData("{ \"format\": \"brevik-store/1\" }")]
     public void A_damaged_file_is_set_aside_with_a_warning_and_defaults_are_read(string damaged)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
@@ -116,6 +113,83 @@ public sealed class KeyValueStoreTests : IDisposable
         store.Dispose();
         Assert.Equal(4, ReadBack().GetInt("a"));
     }
+
+    private static readonly KnownKey[] Known = [KnownKey.Int("LevelIndex", 1), KnownKey.Int("isRandom", 0, 1), KnownKey.Float("Volume", 0, 1)];
+
+    public static TheoryData<string, string, string[], string[]> StoreFiles => new()
+    {
+        { "a level counter stored as text", "\"LevelIndex\": { \"text\": \"5\" }, \"isRandom\": { \"int\": 1 }", ["isRandom=1"], ["\"LevelIndex\" holds { \"text\": \"5\" }, but it takes an integer from 1 to 2147483647"] },
+        { "a negative level counter", "\"LevelIndex\": { \"int\": -5 }, \"Volume\": { \"float\": 0.25 }", ["Volume=0.25"], ["\"LevelIndex\" holds { \"int\": -5 }"] },
+        { "the level counter at its top", "\"LevelIndex\": { \"int\": 2147483647 }", ["LevelIndex=2147483647"], [] },
+        { "a volume that is NaN", "\"Volume\": { \"float\": \"NaN\" }, \"Other\": { \"float\": \"NaN\" }", ["Other=NaN"], ["\"Volume\" holds { \"float\": \"NaN\" }, but it takes a number from 0 to 1"] },
+        { "volumes out of range", "\"Volume\": { \"float\": \"Infinity\" }, \"isRandom\": { \"int\": 2 }", [], ["\"Volume\" holds", "\"isRandom\" holds { \"int\": 2 }, but it takes an integer from 0 to 1"] },
+        { "an entry of no known shape", "\"a\": { \"int\": 1.5 }, \"b\": { \"int\": 1, \"text\": \"x\" }, \"c\": { \"text\": \"kept\" }", ["c=kept"], ["\"a\" holds { \"int\": 1.5 }, but it takes { \"int\": integer }", "\"b\" holds"] },
+        { "a text that is not Unicode", "\"a\": { \"text\": \"\\ud800\" }, \"b\": { \"int\": 2 }", ["b=2"], ["\"a\" holds"] },
+        { "a key that is not Unicode", "\"\\udc00\": { \"int\": 1 }, \"b\": { \"int\": 2 }", ["b=2"], ["a key that is not valid Unicode holds"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoreFiles))]
+    public void A_store_file_keeps_every_valid_entry_and_copies_the_original_aside_when_one_is_not(string what, string entries, string[] kept, string[] warnings)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        var original = "{ \"format\": \"brevik-store/1\", \"values\": { " + entries + " } }";
+        File.WriteAllText(StorePath, original);
+
+        using (var store = new KeyValueStore(StorePath, Known))
+        {
+            Assert.True(kept.Length == store.Count, what + ": " + store.Count + " values kept");
+            Assert.All(kept, pair => Assert.Equal(pair.Split('=')[1], ValueText(store, pair.Split('=')[0])));
+        }
+
+        var logged = _log.Messages(LogLevel.Warning).ToList();
+        Assert.True(warnings.Length == logged.Count, what + ":\n" + string.Join('\n', logged));
+        for (var i = 0; i < warnings.Length; i++)
+        {
+            Assert.StartsWith("Key-value store '" + StorePath + "': " + warnings[i], logged[i], StringComparison.Ordinal);
+            Assert.EndsWith("; it reads as its default (the file as it was is kept as '" + StorePath + ".damaged').", logged[i], StringComparison.Ordinal);
+        }
+        Assert.Equal(warnings.Length > 0, File.Exists(StorePath + ".damaged"));
+        if (warnings.Length > 0)
+        {
+            Assert.Equal(original, File.ReadAllText(StorePath + ".damaged"));
+        }
+        _log.Clear();
+        Assert.Equal(kept.Length, ReadBack().Count);
+        Assert.Empty(_log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_as_utf8_and_values_set_out_of_range_are_clamped()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{ \"format\": \"brevik-store/1\", \"values\": { \"Volume\": { \"float\": 0.5 } } }")]);
+
+        using var store = new KeyValueStore(StorePath, Known);
+
+        Assert.Equal(0.5f, store.GetFloat("Volume"));
+        Assert.False(File.Exists(StorePath + ".damaged"));
+        store.SetFloat("Volume", -5f);
+        Assert.Equal(0f, store.GetFloat("Volume"));
+        store.SetFloat("Volume", float.PositiveInfinity);
+        Assert.Equal(1f, store.GetFloat("Volume"));
+        store.SetInt("LevelIndex", int.MinValue);
+        Assert.Equal(1, store.GetInt("LevelIndex"));
+        Assert.Empty(_log.Messages(LogLevel.Warning));
+        store.SetFloat("Volume", float.NaN);
+        store.SetString("LevelIndex", "abc");
+        Assert.Equal((1f, 1), (store.GetFloat("Volume"), store.GetInt("LevelIndex")));
+        Assert.Equal(
+            ["Key-value store: Volume takes a number from 0 to 1; the value the number NaN is not kept.", "Key-value store: LevelIndex takes an integer from 1 to 2147483647; the value the text \"abc\" is not kept."],
+            _log.Messages(LogLevel.Warning));
+    }
+
+    private static string ValueText(KeyValueStore store, string key) =>
+        store.GetString(key, "") is { Length: > 0 } text ? text
+        : store.GetFloat(key, -1f) is var f && f != -1f ? f.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : store.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private int StoredInt(string key) => StoreFile.Read(File.ReadAllBytes(StorePath)).Single(entry => entry.Key == key).Value!.Value.Int;
 
     [Fact]
     public void A_second_damaged_file_does_not_overwrite_the_first_one_set_aside()
@@ -145,7 +219,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(StorePath));
         host.RunFrame();
         Assert.True(PersistentStore.Store.WaitForWriter());
-        Assert.Equal(3, StoreFile.Read(File.ReadAllBytes(StorePath))["LevelIndex"].Int);
+        Assert.Equal(3, StoredInt("LevelIndex"));
 
         var written = File.GetLastWriteTimeUtc(StorePath);
         File.SetLastWriteTimeUtc(StorePath, written.AddHours(-1));
@@ -204,7 +278,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var disk = new FlakyDisk { Full = true };
         var world = new World();
         var host = new HeadlessHost(world);
-        world.Store = new KeyValueStore(StorePath, disk.Write);
+        world.Store = new KeyValueStore(StorePath, null, disk.Write);
 
         PersistentStore.SetInt("LevelIndex", 5);
         RunSeconds(host, 8);
@@ -217,7 +291,7 @@ public sealed class KeyValueStoreTests : IDisposable
         disk.Full = false;
         RunSeconds(host, 9);
 
-        Assert.Equal(5, StoreFile.Read(File.ReadAllBytes(StorePath))["LevelIndex"].Int);
+        Assert.Equal(5, StoredInt("LevelIndex"));
         Assert.Equal("Key-value store '" + StorePath + "' saved again after " + (disk.Attempts - 1) + " failed attempts.", Assert.Single(_log.Messages(LogLevel.Warning)));
         var attempts = disk.Attempts;
         RunSeconds(host, 3);
@@ -234,7 +308,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var disk = new FlakyDisk { Full = true };
         var world = new World();
         var host = new HeadlessHost(world);
-        world.Store = new KeyValueStore(StorePath, disk.Write);
+        world.Store = new KeyValueStore(StorePath, null, disk.Write);
         PersistentStore.SetInt("LevelIndex", 5);
         RunSeconds(host, 0.1);
         disk.Full = false;

@@ -63,6 +63,20 @@ public sealed class LevelLoaderTests : GameWorldFixture
         Assert.Equal(0, PersistentStore.GetInt("isRandom"));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-5, 1)]
+    public void The_counter_stops_at_its_top_and_never_goes_below_1(int stored, int expected)
+    {
+        UseBuild(5, active: 0);
+        PersistentStore.SetInt("LevelIndex", stored);
+
+        LevelLoader.LoadNextLevel();
+        Settle();
+
+        Assert.Equal(expected, PersistentStore.GetInt("LevelIndex"));
+    }
+
     [Fact]
     public void Reloading_and_going_to_the_main_menu_leave_the_counter_alone()
     {
