@@ -7,20 +7,28 @@ namespace Brevik.App;
 /// <summary>The game's command line: one parser, and <c>--help</c> lists every option.</summary>
 internal static class CommandLine
 {
+    private const int MinWidth = 320;
+    private const int MinHeight = 240;
+
+    /// <summary>Beyond this a window costs gigabytes of video memory and plays at a few frames a second.</summary>
+    private const int MaxSide = 8192;
+
+    private static readonly string SizeRange = MinWidth + "x" + MinHeight + " to " + MaxSide + "x" + MaxSide;
+
     public static RootCommand Build(Func<LaunchSettings, int> run)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (tests, soak runs)." };
         var frames = new Option<int?>("--frames") { Description = "Exit after N frames.", CustomParser = ParsePositive("--frames") };
-        var scene = new Option<string>("--scene") { Description = "The first scene: a build index (0 splash, 1 main menu, 2 and up levels) or a scene path in the content.", DefaultValueFactory = _ => "0" };
-        var seed = new Option<int?>("--seed") { Description = "Seed the shared random source for a reproducible run.", CustomParser = ParseSeed };
+        var scene = new Option<string?>("--scene") { Description = "The first scene: a build index (0 splash, 1 main menu, 2 and up levels) or a scene path in the content; 0 when not given." };
+        var seed = new Option<int?>("--seed") { Description = "Seed the shared random source for a reproducible run: a whole number from " + int.MinValue + " to " + int.MaxValue + ".", CustomParser = ParseSeed };
         var prefs = new Option<string?>("--prefs") { Description = "Key-value store file to use instead of the player's data folder.", CustomParser = ParseFile("--prefs", "/tmp/store.json") };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH (folders are created).", CustomParser = ParseFile("--screenshot", "/tmp/shot.png") };
         var log = new Option<string?>("--log") { Description = "Also write the log to PATH." };
-        var windowed = new Option<(int, int)?>("--windowed") { Description = "Open a window of WxH pixels, for example 1280x720.", CustomParser = ParseSize };
+        var windowed = new Option<(int, int)?>("--windowed") { Description = "Open a window of WxH pixels, from " + SizeRange + ", for example 1280x720.", CustomParser = ParseSize };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays, level after level, for demos and soak runs." };
         var playtest = new Option<bool>("--playtest") { Description = "Play every level headless with the bot and print one table (exit code 1 unless every level is won)." };
         var content = new Option<string?>("--content") { Description = "Play the content folder at PATH instead of the one beside the program." };
-        var registry = new Option<string?>("--registry") { Description = "Bring up the module registry asset at PATH in the content instead of the one at the Resources root (development configurations)." };
+        var registry = new Option<string?>("--registry") { Description = "Bring up the module registry asset at PATH in the content instead of the one at the Resources root (development configurations); needs --scene, the configuration's own scene." };
         var checkContent = new Option<bool>("--check-content") { Description = "Check every file of the content (or of --content PATH) without playing; lists each broken file, exit 1 if any." };
         var verbose = new Option<bool>("--verbose") { Description = "Also show information lines on the console (warnings and errors always show)." };
 
@@ -33,6 +41,7 @@ internal static class CommandLine
             Headless = result.GetValue(headless),
             Frames = result.GetValue(frames),
             Scene = result.GetValue(scene) ?? "0",
+            SceneGiven = result.GetValue(scene) is not null,
             Seed = result.GetValue(seed),
             PrefsPath = result.GetValue(prefs),
             ScreenshotPath = result.GetValue(screenshot),
@@ -97,7 +106,9 @@ internal static class CommandLine
         {
             return value;
         }
-        result.AddError("--seed takes a whole number, for example --seed 42, not '" + text + "'.");
+        result.AddError(System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+            ? "--seed takes a whole number from " + int.MinValue + " to " + int.MaxValue + ", not '" + text + "'."
+            : "--seed takes a whole number, for example --seed 42, not '" + text + "'.");
         return null;
     }
 
@@ -108,11 +119,11 @@ internal static class CommandLine
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
-            && width >= 320 && height >= 240 && width <= 16384 && height <= 16384)
+            && width >= MinWidth && height >= MinHeight && width <= MaxSide && height <= MaxSide)
         {
             return (width, height);
         }
-        result.AddError("--windowed takes WIDTHxHEIGHT of at least 320x240, for example 1280x720, not '" + text + "'.");
+        result.AddError("--windowed takes WIDTHxHEIGHT from " + SizeRange + ", for example 1280x720, not '" + text + "'.");
         return null;
     }
 }

@@ -12,6 +12,9 @@ internal sealed record LaunchSettings
     /// <summary>The first scene: a build index (0 is the splash scene) or a scene path in the content.</summary>
     public string Scene { get; init; } = "0";
 
+    /// <summary>True when the command line named the first scene.</summary>
+    public bool SceneGiven { get; init; }
+
     /// <summary>Seed of the shared random source, for reproducible runs.</summary>
     public int? Seed { get; init; }
 

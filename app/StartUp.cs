@@ -26,10 +26,32 @@ internal static class StartUp
         }
     }
 
+    /// <summary>
+    /// A development registry brings up its own modules, not the game's, so the game's first scene
+    /// would wait forever for modules that are not there: its scene must be named.
+    /// </summary>
+    /// <exception cref="StartUpException">No --scene was given; the message lists the scenes beside the registry.</exception>
+    private static void RequireSceneFor(ContentLibrary content, string registryPath, LaunchSettings settings)
+    {
+        if (settings.SceneGiven)
+        {
+            return;
+        }
+        var folder = Path.GetDirectoryName(registryPath) ?? "";
+        var beside = Directory.GetFiles(Path.GetDirectoryName(content.FullPathOf(registryPath))!, "*" + ContentLibrary.SceneExtension)
+            .Select(file => Path.Combine(folder, Path.GetFileName(file))).Order(StringComparer.Ordinal).ToList();
+        throw new StartUpException("--registry " + registryPath + " needs --scene with the configuration's own scene"
+            + (beside.Count > 0 ? ", for example --scene " + string.Join(" or --scene ", beside) : "") + ".");
+    }
+
     /// <summary>Returns the full path of the font, checked like every content file.</summary>
     /// <exception cref="StartUpException">Anything that leaves nothing to play, with one clear message.</exception>
     public static string Prepare(World world, LaunchSettings settings)
     {
+        if (File.Exists(settings.ContentRoot))
+        {
+            throw new StartUpException("--content takes the content folder, but '" + settings.ContentRoot + "' is a file.");
+        }
         if (!Directory.Exists(settings.ContentRoot))
         {
             throw new StartUpException("The game's content folder is missing: " + settings.ContentRoot);
@@ -46,6 +68,7 @@ internal static class StartUp
             world.Store = store;
             if (settings.RegistryPath is { } registryPath)
             {
+                RequireSceneFor(content, registryPath, settings);
                 content.LoadAsset<ModuleRegistry>(registryPath).Bootstrap();
             }
             else

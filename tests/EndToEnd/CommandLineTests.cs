@@ -1,6 +1,6 @@
 namespace EndToEnd;
 
-/// <summary>Options a player can get wrong: each fails before the game starts, in one line of the player's words.</summary>
+/// <summary>Command lines, odd and mistaken: each mistake fails before the game starts, in one line of the player's words.</summary>
 public sealed class CommandLineTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
@@ -9,27 +9,34 @@ public sealed class CommandLineTests : IDisposable
     public CommandLineTests()
     {
         Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "notes.txt"), "not content");
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    public static TheoryData<string, string[], string> BadOptions => new()
+    public static TheoryData<string, string[], int, string> CommandLines => new()
     {
-        { "--log to a folder", ["--log", "{folder}"], "--log takes a file, but '{folder}' is a folder." },
-        { "--log where nothing can be written", ["--log", "/proc/x"], "--log cannot write to '/proc/x': " },
-        { "--screenshot to a folder", ["--screenshot", "{folder}"], "--screenshot takes a file, but '{folder}' is a folder." },
-        { "--prefs at the root", ["--prefs", "/"], "Start-up failed: The key-value store '/' is a folder; it must be a file, such as '/store.json'." },
-        { "--prefs to a folder", ["--prefs", "{folder}"], "Start-up failed: The key-value store '{folder}' is a folder; it must be a file, such as '{folder}/store.json'." },
-        { "--prefs under a folder that cannot be made", ["--prefs", "/proc/x/store.json"], "Start-up failed: The folder '/proc/x' of the key-value store cannot be created: " },
-        { "--prefs that is empty", ["--prefs", ""], "--prefs takes a file, for example --prefs /tmp/store.json, not an empty path." },
-        { "--screenshot that is empty", ["--screenshot", ""], "--screenshot takes a file, for example --screenshot /tmp/shot.png, not an empty path." },
-        { "--seed that is no number", ["--seed", "abc"], "--seed takes a whole number, for example --seed 42, not 'abc'." },
-        { "--frames that is no number", ["--frames", "many"], "--frames takes a whole number above 0, not 'many'." },
+        { "--log to a folder", ["--log", "{folder}"], 1, "--log takes a file, but '{folder}' is a folder." },
+        { "--log where nothing can be written", ["--log", "/proc/x"], 1, "--log cannot write to '/proc/x': " },
+        { "--screenshot to a folder", ["--screenshot", "{folder}"], 1, "--screenshot takes a file, but '{folder}' is a folder." },
+        { "--prefs at the root", ["--prefs", "/"], 1, "Start-up failed: The key-value store '/' is a folder; it must be a file, such as '/store.json'." },
+        { "--prefs to a folder", ["--prefs", "{folder}"], 1, "Start-up failed: The key-value store '{folder}' is a folder; it must be a file, such as '{folder}/store.json'." },
+        { "--prefs under a folder that cannot be made", ["--prefs", "/proc/x/store.json"], 1, "Start-up failed: The folder '/proc/x' of the key-value store cannot be created: " },
+        { "--prefs that is empty", ["--prefs", ""], 1, "--prefs takes a file, for example --prefs /tmp/store.json, not an empty path." },
+        { "--screenshot that is empty", ["--screenshot", ""], 1, "--screenshot takes a file, for example --screenshot /tmp/shot.png, not an empty path." },
+        { "--seed that is no number", ["--seed", "abc"], 1, "--seed takes a whole number, for example --seed 42, not 'abc'." },
+        { "--seed out of range", ["--seed", "99999999999"], 1, "--seed takes a whole number from -2147483648 to 2147483647, not '99999999999'." },
+        { "--seed at the bottom of its range", ["--seed", "-2147483648"], 0, "" },
+        { "--frames that is no number", ["--frames", "many"], 1, "--frames takes a whole number above 0, not 'many'." },
+        { "--windowed too large", ["--windowed", "8193x600"], 1, "--windowed takes WIDTHxHEIGHT from 320x240 to 8192x8192, for example 1280x720, not '8193x600'." },
+        { "--content that is a file", ["--content", "{folder}/notes.txt"], 1, "--content takes the content folder, but '{folder}/notes.txt' is a file." },
+        { "--registry without its scene", ["--registry", "dev/level_management/SceneLevels.asset.yaml"], 1, "--registry dev/level_management/SceneLevels.asset.yaml needs --scene with the configuration's own scene, for example --scene dev/level_management/LevelFlow.scene.yaml." },
+        { "--registry with its scene", ["--registry", "dev/level_management/SceneLevels.asset.yaml", "--scene", "dev/level_management/LevelFlow.scene.yaml"], 0, "" },
     };
 
     [Theory]
-    [MemberData(nameof(BadOptions))]
-    public void A_bad_option_prints_one_line_and_exits_1(string what, string[] options, string message)
+    [MemberData(nameof(CommandLines))]
+    public void A_command_line_ends_with_its_exit_code_and_at_most_its_one_line(string what, string[] options, int expectedExit, string message)
     {
         string[] arguments = ["--headless", .. options];
         if (!options.Contains("--prefs"))
@@ -43,11 +50,21 @@ public sealed class CommandLineTests : IDisposable
 
         var (exitCode, output, errors) = AppProcess.Run(Limit, [.. arguments.Select(Fill)]);
 
-        Assert.True(exitCode == 1, what + ": exit code " + exitCode + "\n" + errors);
+        Assert.True(exitCode == expectedExit, what + ": exit code " + exitCode + "\n" + errors);
         Assert.StartsWith(Fill(message), errors, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
-        Assert.True(errors.Trim().Split('\n').Length <= 2, what + " printed:\n" + errors);
+        Assert.True(expectedExit == 0 ? errors.Length == 0 : errors.Trim().Split('\n').Length <= 2, what + " printed:\n" + errors);
         Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void Help_states_the_window_size_limits_and_the_seed_range()
+    {
+        var (exitCode, output, _) = AppProcess.Run(Limit, "--help");
+
+        Assert.Equal(0, exitCode);
+        Assert.Contains("from 320x240 to 8192x8192", output, StringComparison.Ordinal);
+        Assert.Contains("from -2147483648 to 2147483647", output, StringComparison.Ordinal);
     }
 
     [Fact]
