@@ -1,4 +1,5 @@
 using Brevik.Engine.Objects;
+using Brevik.Game.Bot;
 using LevelManagement;
 
 namespace Brevik.Game.Feel;
@@ -6,7 +7,8 @@ namespace Brevik.Game.Feel;
 /// <summary>
 /// Opens the pause screen when the window loses the focus during play, like a phone game that is sent
 /// to the background. While it listens the host's own freeze on focus loss is off: the game's pause
-/// screen stands in for it, and the player resumes from there.
+/// screen stands in for it, and the player resumes from there. The autoplay demo has no player to
+/// resume it, so while the bot plays, focus loss is ignored and a demo window beside others keeps going.
 /// </summary>
 public sealed class PauseOnFocusLoss : GlobalSingleton<PauseOnFocusLoss>
 {
@@ -28,6 +30,10 @@ public sealed class PauseOnFocusLoss : GlobalSingleton<PauseOnFocusLoss>
 
     private static void OnFocusLost()
     {
+        if (AutoplayDriver.HasInstance)
+        {
+            return;
+        }
         // Only in play: over a menu, a win screen or the pause screen itself there is nothing to stop.
         if (GameMenu.Instance is { } game && game.IsAlive() && MenuManager.Instance?.Top == game)
         {

@@ -1,4 +1,5 @@
 using Brevik.Game.Bot;
+using Brevik.Game.Feel;
 using Brevik.Game.Tests.Support;
 using LevelManagement;
 
@@ -17,5 +18,25 @@ public sealed class AutoplayTests : ShippedGame
         Assert.True(Host.RunUntil(() => ActiveBuildIndex == 3, 300), "the bot did not take Next");
         var mover = World.Scenes.FindComponent<RopeMoveController>()!;
         Assert.True(Host.RunUntil(() => mover.rigidbody!.Transform.Position.Z > 5f, 300), "the bot did not start level 2");
+    }
+
+    [Fact]
+    public void The_demo_keeps_playing_when_its_window_loses_the_focus()
+    {
+        _ = PauseOnFocusLoss.Instance;
+        _ = AutoplayDriver.Instance;
+        BootToMainMenu();
+        Assert.True(Host.RunUntil(() => ActiveBuildIndex == 2, 300), "the bot did not play from the main menu");
+        var mover = World.Scenes.FindComponent<RopeMoveController>()!;
+        Assert.True(Host.RunUntil(() => mover.rigidbody!.Transform.Position.Z > 2f, 300), "the bot did not start level 1");
+
+        Host.Input.HasFocus = false;
+        var away = mover.rigidbody!.Transform.Position.Z;
+        Host.RunFrames(60);
+
+        Assert.IsNotType<PauseMenu>(Top);
+        Assert.Equal(1f, World.Time.TimeScale);
+        Assert.True(mover.rigidbody!.Transform.Position.Z > away + 1f, "the snake stopped while the window was away");
+        Host.Input.HasFocus = true;
     }
 }
