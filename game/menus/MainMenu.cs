@@ -1,6 +1,7 @@
 using System.Collections;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Routines;
+using Brevik.Engine.Storage;
 
 namespace LevelManagement;
 
@@ -19,6 +20,9 @@ public sealed class MainMenu : Menu<MainMenu>
 
     /// <summary>Shown only in the main-menu scene: over a level it would skip that level.</summary>
     public SceneObject? playButton;
+
+    /// <summary>Shown while another copy of the game holds the store, so the player knows this one saves nothing.</summary>
+    public SceneObject? readOnlyBanner;
 
     /// <summary>True while the main-menu scene is the active one.</summary>
     public bool IsInMainMenuScene => World.Scenes.ActiveScene.BuildIndex == LevelLoader.MainMenuIndex;
@@ -59,7 +63,11 @@ public sealed class MainMenu : Menu<MainMenu>
         }
     }
 
-    protected override void OnEnabled() => ShowPlayButton();
+    protected override void OnEnabled()
+    {
+        ShowPlayButton();
+        readOnlyBanner?.SetActive(PersistentStore.Store.IsHeldElsewhere);
+    }
 
     protected override void OnFrame()
     {

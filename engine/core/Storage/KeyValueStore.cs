@@ -84,6 +84,7 @@ public sealed class KeyValueStore : IDisposable
         if (_lock is null)
         {
             IsReadOnly = true;
+            IsHeldElsewhere = heldElsewhere;
             Log.Warning("Key-value store '" + FilePath + "' " + (heldElsewhere
                 ? "is in use by another instance of the game; this one reads it and saves nothing."
                 : "cannot be locked for writing (" + problem + "); it is read and nothing is saved."));
@@ -101,6 +102,9 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>True when another store holds the file (or it cannot be locked): values are read, changes stay in memory.</summary>
     public bool IsReadOnly { get; }
+
+    /// <summary>True when the store is read-only because another instance of the game holds the file.</summary>
+    public bool IsHeldElsewhere { get; }
 
     /// <summary>True when something changed since the last successful save.</summary>
     public bool HasUnsavedChanges => _changes != (_writer?.Written ?? _savedInMemory);

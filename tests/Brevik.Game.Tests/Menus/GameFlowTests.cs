@@ -15,6 +15,7 @@ public sealed class GameFlowTests : ShippedGame
         BootToMainMenu();
         Assert.Same(MainMenu.Instance, Top);
         Assert.True(MainMenu.Instance!.playButton!.ActiveInHierarchy);
+        Assert.False(MainMenu.Instance.readOnlyBanner!.ActiveInHierarchy);
 
         // A new player's first level is build index 2 and reads "LEVEL 1".
         Click(MainMenu.Instance, "Play");
@@ -89,6 +90,29 @@ public sealed class GameFlowTests : ShippedGame
         Assert.InRange(ActiveBuildIndex, 2, last - 1);
         Assert.Equal("LEVEL " + last, LevelLabel);
         Assert.Contains(Capture.Entries, e => e.Message.StartsWith("randomNumber: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_copy_of_the_game_shows_on_the_main_menu_that_it_saves_nothing()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brevik-second-copy-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "store.json");
+        try
+        {
+            using var first = new KeyValueStore(path);
+            using var second = new KeyValueStore(path);
+            World.Store = second;
+
+            BootToMainMenu();
+
+            var banner = MainMenu.Instance!.readOnlyBanner!;
+            Assert.True(banner.ActiveInHierarchy);
+            Assert.Equal("Another copy of the game is running: progress is not saved here", banner.Transform.Find("Label")!.SceneObject.GetComponent<Brevik.Engine.UI.Text>()!.text);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
