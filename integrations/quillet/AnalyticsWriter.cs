@@ -6,7 +6,8 @@ namespace QuilletSdk;
 /// <summary>
 /// Appends analytics lines to a file on a worker thread, so a call never waits for the disk, and
 /// starts a new file when the current one would grow past its size bound (older files are kept
-/// as .1, .2 … up to a count). A write failure is kept for the main thread to report.
+/// as .1, .2 … up to a count). When writing starts failing, and when it works again, the change is
+/// kept for the main thread to report (once each, not per line).
 /// </summary>
 internal sealed class AnalyticsWriter : IDisposable
 {
@@ -17,7 +18,8 @@ internal sealed class AnalyticsWriter : IDisposable
     private readonly long _maxBytes;
     private readonly int _keptFiles;
     private readonly Task _pump;
-    private string? _failure;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<WriteStateChange> _changes = new();
+    private bool _failing;
 
     public AnalyticsWriter(string path, long maxBytes, int keptFiles)
     {
@@ -39,8 +41,8 @@ internal sealed class AnalyticsWriter : IDisposable
         return _queue.Writer.TryWrite(written) && written.Task.Wait(timeout);
     }
 
-    /// <summary>The first write failure since the last call, if any.</summary>
-    public string? TakeFailure() => Interlocked.Exchange(ref _failure, null);
+    /// <summary>The oldest change between writing and failing not yet taken, if any.</summary>
+    public WriteStateChange? TakeChange() => _changes.TryDequeue(out var change) ? change : null;
 
     /// <summary>Writes what is queued (waiting a short while at most) and stops the worker.</summary>
     public void Dispose()
@@ -78,12 +80,23 @@ internal sealed class AnalyticsWriter : IDisposable
                 Rotate();
             }
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
-            using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(bytes);
+            using (var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                stream.Write(bytes);
+            }
+            if (_failing)
+            {
+                _failing = false;
+                _changes.Enqueue(new WriteStateChange(false, ""));
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Interlocked.CompareExchange(ref _failure, exception.Message, null);
+            if (!_failing)
+            {
+                _failing = true;
+                _changes.Enqueue(new WriteStateChange(true, exception.Message));
+            }
         }
     }
 
@@ -107,3 +120,6 @@ internal sealed class AnalyticsWriter : IDisposable
 
     private string RotatedPath(int generation) => _path + "." + generation;
 }
+
+/// <summary>Writing the file started failing (with the problem) or works again.</summary>
+internal sealed record WriteStateChange(bool Failed, string Problem);

@@ -36,6 +36,17 @@ public static class Quillet
 
     internal static void Attach(QuilletSetup setup) => _setup = setup;
 
+    /// <summary>Says once that writing the file failed, and once more when it works again.</summary>
+    internal static void ReportWriteState(AnalyticsWriter? writer)
+    {
+        while (writer?.TakeChange() is { } change)
+        {
+            Log.Warning(change.Failed
+                ? "Quillet: writing " + writer.Path + " failed: " + change.Problem + "; calls are not recorded until it works again."
+                : "Quillet: writing " + writer.Path + " works again.");
+        }
+    }
+
     /// <summary>False when <paramref name="setup"/> was not the one attached.</summary>
     internal static bool Detach(QuilletSetup setup)
     {
@@ -58,10 +69,7 @@ public static class Quillet
         {
             return;
         }
-        if (writer.TakeFailure() is { } failure)
-        {
-            Log.Warning("Quillet: writing " + writer.Path + " failed: " + failure);
-        }
+        ReportWriteState(writer);
         writer.Append(AnalyticsLine.Format(DateTimeOffset.UtcNow, call, levelName, success, score, properties));
     }
 }

@@ -63,6 +63,7 @@ public sealed class QuilletSetup : Behaviour
             return;
         }
         _writer?.Dispose();
+        Quillet.ReportWriteState(_writer);
         _writer = null;
     }
 
@@ -79,9 +80,43 @@ public sealed class QuilletSetup : Behaviour
             Log.Error("Quillet: analyticsFileName '" + analyticsFileName + "' on '" + SceneObject.Name + "' must be a plain file name; calls go to the log only.");
             return null;
         }
+        if (PersistentStore.Store.IsReadOnly)
+        {
+            // The instance that holds the store owns its folder's files: two appending and rotating one file would tear it.
+            Log.Info("Quillet: set up; another instance of the game holds the key-value store, so calls go to the log only.");
+            return null;
+        }
         var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath))!, analyticsFileName);
+        if (WhyUnwritable(path) is { } problem)
+        {
+            Log.Warning("Quillet: the analytics file '" + path + "' " + problem + "; calls go to the log only.");
+            return null;
+        }
         Log.Info("Quillet: set up; calls are recorded in " + path);
         return new AnalyticsWriter(path, Math.Max(1, maxFileKilobytes) * 1024L, Math.Clamp(keptFiles, 0, 20));
+    }
+
+    /// <summary>Null when lines can be appended to <paramref name="path"/>; otherwise what is wrong, in words.</summary>
+    private static string? WhyUnwritable(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return "is a folder";
+        }
+        if (SpecialFiles.IsSpecial(path))
+        {
+            // Appending to a pipe blocks until someone reads it, and every line would be gone.
+            return "is a pipe, device or socket, not a plain file";
+        }
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return "cannot be written (" + exception.Message + ")";
+        }
     }
 
     private static bool IsPlainFileName(string name) =>

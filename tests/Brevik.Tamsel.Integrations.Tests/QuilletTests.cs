@@ -82,6 +82,72 @@ public sealed class QuilletTests : IntegrationFixture
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(Folder)!, "outside.jsonl")));
     }
 
+    [Theory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("pipe", "is a pipe, device or socket, not a plain file")]
+    public void An_analytics_file_that_cannot_take_lines_is_refused_at_set_up_in_one_line(string kind, string problem)
+    {
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(AnalyticsPath);
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", AnalyticsPath)!;
+            Assert.True(mkfifo.WaitForExit(10_000));
+        }
+        EngineObject.Instantiate(SdkTemplate);
+
+        Quillet.OnGameStarted("Level_0");
+        Quillet.OnGameStarted("Level_1");
+
+        Assert.Equal(["Quillet: the analytics file '" + AnalyticsPath + "' " + problem + "; calls go to the log only."], Capture.Messages(LogLevel.Warning));
+        Assert.Contains("Quillet: OnGameStarted Level_1", Capture.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void A_write_that_fails_later_is_reported_once_and_once_more_when_writing_works_again()
+    {
+        EngineObject.Instantiate(SdkTemplate);
+        Quillet.OnGameStarted("Level_0");
+        FlushSdk();
+        File.Delete(AnalyticsPath);
+        Directory.CreateDirectory(AnalyticsPath);
+
+        for (var i = 1; i <= 3; i++)
+        {
+            Quillet.OnGameStarted("Level_" + i);
+            FlushSdk();
+        }
+        Directory.Delete(AnalyticsPath);
+        Quillet.OnGameStarted("Level_4");
+        FlushSdk();
+        Quillet.OnGameStarted("Level_5");
+
+        var warnings = Capture.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.StartsWith("Quillet: writing " + AnalyticsPath + " failed: ", warnings[0], StringComparison.Ordinal);
+        Assert.EndsWith("; calls are not recorded until it works again.", warnings[0], StringComparison.Ordinal);
+        Assert.Equal("Quillet: writing " + AnalyticsPath + " works again.", warnings[1]);
+        FlushSdk();
+        Assert.Equal(["Level_4", "Level_5"], AnalyticsCalls().Select(call => call.Level));
+    }
+
+    [Fact]
+    public void The_instance_that_does_not_hold_the_store_leaves_the_analytics_file_alone()
+    {
+        var holder = World.Store;
+        World.Store = new KeyValueStore(holder.FilePath!);
+        EngineObject.Instantiate(SdkTemplate);
+
+        Quillet.OnGameStarted("Level_0");
+
+        Assert.Contains("Quillet: set up; another instance of the game holds the key-value store, so calls go to the log only.", Capture.Messages(LogLevel.Info));
+        Assert.False(File.Exists(AnalyticsPath));
+        World.Store.Dispose();
+        World.Store = holder;
+    }
+
     [Fact]
     public void A_call_before_the_set_up_object_exists_is_logged_and_not_recorded()
     {

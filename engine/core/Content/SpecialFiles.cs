@@ -6,7 +6,7 @@ namespace Brevik.Engine.Content;
 /// Tells plain files from pipes, devices and sockets without opening them: opening a pipe waits for
 /// a writer forever, and a device can be read without end, so content may only name plain files.
 /// </summary>
-internal static unsafe class SpecialFiles
+public static unsafe class SpecialFiles
 {
     private const int CurrentFolder = -100;
     private const uint WantType = 0x1;
