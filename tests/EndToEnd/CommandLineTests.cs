@@ -92,5 +92,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("StartupConfigurator: using platform preset for Linux", File.ReadAllText(log), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_hand_edited_store_keeps_its_good_values_and_the_bad_ones_are_named_and_copied_aside()
+    {
+        var store = Path.Combine(_folder, "store.json");
+        var original = "\uFEFF{ \"format\": \"brevik-store/1\", \"values\": { \"LevelIndex\": { \"text\": \"5\" }, \"MasterVolume\": { \"float\": \"NaN\" }, \"Sound\": { \"int\": 0 } } }";
+        File.WriteAllText(store, original);
+
+        var (exitCode, _, errors) = AppProcess.Run(Limit, "--headless", "--frames", "10", "--prefs", store);
+
+        Assert.True(exitCode == 0, errors);
+        var lines = errors.Trim().Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("[warning] Key-value store '" + store + "': \"LevelIndex\" holds { \"text\": \"5\" }, but it takes an integer from 1 to 2147483647", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("[warning] Key-value store '" + store + "': \"MasterVolume\" holds { \"float\": \"NaN\" }, but it takes a number from 0 to 1", lines[1], StringComparison.Ordinal);
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(original), File.ReadAllBytes(store + ".damaged"));
+        var kept = File.ReadAllText(store);
+        Assert.Contains("\"Sound\"", kept, StringComparison.Ordinal);
+        Assert.DoesNotContain("MasterVolume", kept, StringComparison.Ordinal);
+    }
+
     private string Fill(string text) => text.Replace("{folder}", _folder, StringComparison.Ordinal);
 }

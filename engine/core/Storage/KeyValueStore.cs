@@ -24,6 +24,7 @@ public sealed class KeyValueStore : IDisposable
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, KnownKey> _knownKeys = new(StringComparer.Ordinal);
+    private readonly List<KnownKey> _knownPrefixes = [];
     private readonly StoreLock? _lock;
     private readonly StoreWriter? _writer;
     private long _changes;
@@ -55,7 +56,14 @@ public sealed class KeyValueStore : IDisposable
     {
         foreach (var known in knownKeys ?? [])
         {
-            _knownKeys[known.Key] = known;
+            if (known.IsPrefix)
+            {
+                _knownPrefixes.Add(known);
+            }
+            else
+            {
+                _knownKeys[known.Key] = known;
+            }
         }
         FilePath = Path.GetFullPath(filePath);
         var folder = Path.GetDirectoryName(FilePath);
@@ -207,10 +215,10 @@ public sealed class KeyValueStore : IDisposable
     {
         if (_writer is not null && HasUnsavedChanges)
         {
-            var finished = WriteAndWait();
+            var finished = WriteAndWait(atQuit: true);
             if (!HasUnsavedChanges)
             {
-                TakeWriteOutcome();
+                TakeWriteOutcome(atQuit: true);
             }
             else
             {
@@ -223,9 +231,9 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>Hands the unsaved values to the writer and waits; false when the disk took too long.</summary>
-    private bool WriteAndWait()
+    private bool WriteAndWait(bool atQuit = false)
     {
-        TakeWriteOutcome();
+        TakeWriteOutcome(atQuit);
         if (HasUnsavedChanges)
         {
             Submit();
@@ -240,14 +248,15 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>
-    /// Takes the writer's failures since the last look: the first of a run of failures is an error,
-    /// later ones only information; once a write after them succeeds, says so.
+    /// Takes the writer's failures since the last look: the first of a run of failures is an error
+    /// (except at quit), later ones only information; once a write after them succeeds, says so.
     /// </summary>
-    private void TakeWriteOutcome()
+    private void TakeWriteOutcome(bool atQuit = false)
     {
         if (_writer!.TakeFailure() is { } failure)
         {
-            if (!_retry.IsFailing)
+            // At quit the one line that the changes are lost says it all.
+            if (!_retry.IsFailing && !atQuit)
             {
                 Log.Error("Key-value store '" + FilePath + "' could not be written: " + failure.Problem + "; it is tried again.");
             }
@@ -265,7 +274,7 @@ public sealed class KeyValueStore : IDisposable
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_knownKeys.TryGetValue(key, out var known) && !known.TryFit(value, out value))
+        if (KnownFor(key) is { } known && !known.TryFit(value, out value))
         {
             Log.Warning("Key-value store: " + key + " takes " + known.Takes + "; the value " + value.Describe() + " is not kept.");
             return;
@@ -340,7 +349,7 @@ public sealed class KeyValueStore : IDisposable
         string? copy = null;
         foreach (var entry in entries)
         {
-            var known = entry.Key is null ? null : _knownKeys.GetValueOrDefault(entry.Key);
+            var known = entry.Key is null ? null : KnownFor(entry.Key);
             if (entry.Key is not null && entry.Value is { } value && (known is null || known.Accepts(value)))
             {
                 _values[entry.Key] = value;
@@ -358,6 +367,10 @@ public sealed class KeyValueStore : IDisposable
             _changes++;
         }
     }
+
+    /// <summary>The declaration that covers <paramref name="key"/>: its own, else its family's; null for a key the game does not declare.</summary>
+    private KnownKey? KnownFor(string key) =>
+        _knownKeys.GetValueOrDefault(key) ?? _knownPrefixes.Find(family => family.Covers(key));
 
     private static string Shorten(string json) => json.Length <= 80 ? json : json[..77] + "...";
 

@@ -114,7 +114,11 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(4, ReadBack().GetInt("a"));
     }
 
-    private static readonly KnownKey[] Known = [KnownKey.Int("LevelIndex", 1), KnownKey.Int("isRandom", 0, 1), KnownKey.Float("Volume", 0, 1)];
+    private static readonly KnownKey[] Known =
+    [
+        KnownKey.Int("LevelIndex", 1), KnownKey.Int("isRandom", 0, 1), KnownKey.Float("Volume", 0, 1),
+        KnownKey.Text("Rate", "vsync", "60"), KnownKey.IntsStartingWith("Best_", 0),
+    ];
 
     public static TheoryData<string, string, string[], string[]> StoreFiles => new()
     {
@@ -123,6 +127,8 @@ public sealed class KeyValueStoreTests : IDisposable
         { "the level counter at its top", "\"LevelIndex\": { \"int\": 2147483647 }", ["LevelIndex=2147483647"], [] },
         { "a volume that is NaN", "\"Volume\": { \"float\": \"NaN\" }, \"Other\": { \"float\": \"NaN\" }", ["Other=NaN"], ["\"Volume\" holds { \"float\": \"NaN\" }, but it takes a number from 0 to 1"] },
         { "volumes out of range", "\"Volume\": { \"float\": \"Infinity\" }, \"isRandom\": { \"int\": 2 }", [], ["\"Volume\" holds", "\"isRandom\" holds { \"int\": 2 }, but it takes an integer from 0 to 1"] },
+        { "a text that is not one of its values", "\"Rate\": { \"text\": \"fast\" }, \"Best_Level01\": { \"int\": 7 }", ["Best_Level01=7"], ["\"Rate\" holds { \"text\": \"fast\" }, but it takes one of the texts \"vsync\", \"60\""] },
+        { "a key of a family out of range", "\"Best_Level02\": { \"int\": -1 }, \"Rate\": { \"text\": \"60\" }", ["Rate=60"], ["\"Best_Level02\" holds { \"int\": -1 }, but it takes an integer from 0 to 2147483647"] },
         { "an entry of no known shape", "\"a\": { \"int\": 1.5 }, \"b\": { \"int\": 1, \"text\": \"x\" }, \"c\": { \"text\": \"kept\" }", ["c=kept"], ["\"a\" holds { \"int\": 1.5 }, but it takes { \"int\": integer }", "\"b\" holds"] },
         { "a text that is not Unicode", "\"a\": { \"text\": \"\\ud800\" }, \"b\": { \"int\": 2 }", ["b=2"], ["\"a\" holds"] },
         { "a key that is not Unicode", "\"\\udc00\": { \"int\": 1 }, \"b\": { \"int\": 2 }", ["b=2"], ["a key that is not valid Unicode holds"] },
@@ -174,7 +180,8 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetFloat("Volume", float.PositiveInfinity);
         Assert.Equal(1f, store.GetFloat("Volume"));
         store.SetInt("LevelIndex", int.MinValue);
-        Assert.Equal(1, store.GetInt("LevelIndex"));
+        store.SetInt("Best_Level01", -3);
+        Assert.Equal((1, 0), (store.GetInt("LevelIndex"), store.GetInt("Best_Level01", 5)));
         Assert.Empty(_log.Messages(LogLevel.Warning));
         store.SetFloat("Volume", float.NaN);
         store.SetString("LevelIndex", "abc");
@@ -324,6 +331,18 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(5, ReadBack().GetInt("LevelIndex"));
         Assert.Equal("Key-value store '" + StorePath + "' saved again after 1 failed attempt.", Assert.Single(_log.Messages(LogLevel.Warning)));
         Assert.Single(_log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_first_failure_at_quit_is_one_line()
+    {
+        var disk = new FlakyDisk { Full = true };
+        var store = new KeyValueStore(StorePath, null, disk.Write);
+        store.SetInt("LevelIndex", 5);
+
+        store.Dispose();
+
+        Assert.Equal(["Key-value store '" + StorePath + "' could not be written at quit (No space left on device); the changes since the last save are lost."], _log.Messages(LogLevel.Error));
     }
 
     /// <summary>Runs frames of 1/60 s, each waiting for the store's writer, so the retries happen on the same frames every run.</summary>
