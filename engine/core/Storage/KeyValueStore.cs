@@ -7,11 +7,12 @@ namespace Brevik.Engine.Storage;
 /// Integers, floats and texts by key, in memory, and written to one file when the store has one.
 /// Each key holds one value of one kind: reading it as another kind gives that read's default
 /// (an integer 5 read as int is 5; the same key read as float is the float default), and setting a
-/// value of another kind replaces the old value and its kind. Writes go to a background writer that
-/// replaces the file atomically (see <see cref="StoreWriter"/>); a write that fails is tried again
-/// with the next change, on a timer that backs off (<see cref="SaveRetry"/>) and at quit. A file that cannot be read back is
-/// set aside with a warning and the store starts empty. One process writes a file at a time: a
-/// second store on a file that another holds reads it, warns once and saves nothing.
+/// value of another kind replaces the old value and its kind, except for a known key (<see cref="KnownKey"/>),
+/// which keeps its kind and range. Writes go to a background writer that replaces the file
+/// atomically (see <see cref="StoreWriter"/>); a write that fails is tried again with the next
+/// change, on a timer that backs off (<see cref="SaveRetry"/>) and at quit. The file is read by
+/// <see cref="StoreReader"/>, which keeps what it can of a damaged one. One process writes a file at
+/// a time: a second store on a file that another holds reads it, warns once and saves nothing.
 /// Main thread only.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
@@ -23,8 +24,7 @@ public sealed class KeyValueStore : IDisposable
     private static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(10);
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, KnownKey> _knownKeys = new(StringComparer.Ordinal);
-    private readonly List<KnownKey> _knownPrefixes = [];
+    private readonly KnownKeys _knownKeys;
     private readonly StoreLock? _lock;
     private readonly StoreWriter? _writer;
     private long _changes;
@@ -37,6 +37,7 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>A store that lives in memory only (tests, and runs without a player file).</summary>
     public KeyValueStore()
     {
+        _knownKeys = new KnownKeys([]);
     }
 
     /// <summary>
@@ -54,17 +55,7 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>A store kept in <paramref name="filePath"/> whose snapshots go through <paramref name="write"/> (tests: a disk that fails on cue).</summary>
     internal KeyValueStore(string filePath, IEnumerable<KnownKey>? knownKeys, StoreWriter.SnapshotWrite? write)
     {
-        foreach (var known in knownKeys ?? [])
-        {
-            if (known.IsPrefix)
-            {
-                _knownPrefixes.Add(known);
-            }
-            else
-            {
-                _knownKeys[known.Key] = known;
-            }
-        }
+        _knownKeys = new KnownKeys(knownKeys ?? []);
         FilePath = Path.GetFullPath(filePath);
         var folder = Path.GetDirectoryName(FilePath);
         if (folder is null || Directory.Exists(FilePath))
@@ -102,7 +93,11 @@ public sealed class KeyValueStore : IDisposable
             RemoveLeftovers(FilePath);
             _writer = new StoreWriter(FilePath, write);
         }
-        Load(FilePath);
+        if (StoreReader.Read(FilePath, IsReadOnly, _knownKeys, _values))
+        {
+            // Written back without the entries left out, so the next start does not warn again.
+            _changes++;
+        }
     }
 
     /// <summary>The store's file; null for a store in memory.</summary>
@@ -274,7 +269,7 @@ public sealed class KeyValueStore : IDisposable
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (KnownFor(key) is { } known && !known.TryFit(value, out value))
+        if (_knownKeys.For(key) is { } known && !known.TryFit(value, out value))
         {
             Log.Warning("Key-value store: " + key + " takes " + known.Takes + "; the value " + value.Describe() + " is not kept.");
             return;
@@ -301,117 +296,6 @@ public sealed class KeyValueStore : IDisposable
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Key-value store '" + path + "': a temporary file left by an earlier run could not be removed (" + exception.Message + ").");
-        }
-    }
-
-    private void Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path))
-            {
-                return;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Key-value store '" + path + "' could not be read (" + exception.Message + "); defaults are used.");
-            return;
-        }
-        List<StoreEntry> entries;
-        try
-        {
-            entries = StoreFile.Read(bytes);
-        }
-        catch (FormatException problem)
-        {
-            if (IsReadOnly)
-            {
-                Log.Warning("Key-value store '" + path + "' is damaged (" + problem.Message + "); defaults are used.");
-            }
-            else
-            {
-                SetAside(path, problem.Message);
-            }
-            return;
-        }
-        Salvage(path, entries);
-    }
-
-    /// <summary>
-    /// Keeps every entry that is well formed and fits its known key; each other one reads as its
-    /// default, with one warning naming it, and the file as it was is copied aside once.
-    /// </summary>
-    private void Salvage(string path, List<StoreEntry> entries)
-    {
-        string? copy = null;
-        foreach (var entry in entries)
-        {
-            var known = entry.Key is null ? null : KnownFor(entry.Key);
-            if (entry.Key is not null && entry.Value is { } value && (known is null || known.Accepts(value)))
-            {
-                _values[entry.Key] = value;
-                continue;
-            }
-            copy ??= IsReadOnly ? "" : CopyAside(path);
-            var name = entry.Key is null ? "a key that is not valid Unicode" : "\"" + entry.Key + "\"";
-            var takes = known?.Takes ?? StoreFile.Shapes;
-            Log.Warning("Key-value store '" + path + "': " + name + " holds " + Shorten(entry.Json) + ", but it takes " + takes
-                + "; it reads as its default" + (copy.Length > 0 ? " (the file as it was is kept as '" + copy + "')." : "."));
-        }
-        if (copy is not null && !IsReadOnly)
-        {
-            // Written back without the bad entries, so the next start does not warn again.
-            _changes++;
-        }
-    }
-
-    /// <summary>The declaration that covers <paramref name="key"/>: its own, else its family's; null for a key the game does not declare.</summary>
-    private KnownKey? KnownFor(string key) =>
-        _knownKeys.GetValueOrDefault(key) ?? _knownPrefixes.Find(family => family.Covers(key));
-
-    private static string Shorten(string json) => json.Length <= 80 ? json : json[..77] + "...";
-
-    /// <summary>A copy of the file under the next free .damaged name; empty when it could not be copied (said in a warning).</summary>
-    private static string CopyAside(string path)
-    {
-        var aside = FreeAsideName(path);
-        try
-        {
-            File.Copy(path, aside);
-            return aside;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Key-value store '" + path + "' could not be copied to '" + aside + "' (" + exception.Message + ").");
-            return "";
-        }
-    }
-
-    /// <summary>".damaged", or ".damaged-2", ".damaged-3" … when earlier ones are kept.</summary>
-    private static string FreeAsideName(string path)
-    {
-        var aside = path + ".damaged";
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = path + ".damaged-" + n;
-        }
-        return aside;
-    }
-
-    private static void SetAside(string path, string problem)
-    {
-        var aside = FreeAsideName(path);
-        try
-        {
-            File.Move(path, aside);
-            Log.Warning("Key-value store '" + path + "' is damaged (" + problem + "); it was set aside as '" + aside + "' and defaults are used.");
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Key-value store '" + path + "' is damaged (" + problem + ") and could not be set aside (" + exception.Message + "); defaults are used.");
         }
     }
 }
