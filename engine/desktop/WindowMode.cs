@@ -17,7 +17,7 @@ internal sealed class WindowMode : IDisposable
 
     /// <summary>Stored sizes outside this range are ignored (a damaged or hand-edited store).</summary>
     private const int MinSize = 320;
-    private const int MaxSize = 16384;
+    private const int MaxSize = 8192;
 
     private readonly (int Width, int Height)? _oneOffSize;
     private bool _playerToggledMode;
