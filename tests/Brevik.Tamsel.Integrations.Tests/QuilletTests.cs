@@ -85,11 +85,16 @@ public sealed class QuilletTests : IntegrationFixture
     [Theory]
     [InlineData("folder", "is a folder")]
     [InlineData("pipe", "is a pipe, device or socket, not a plain file")]
+    [InlineData("link into a missing folder", "cannot be written (")]
     public void An_analytics_file_that_cannot_take_lines_is_refused_at_set_up_in_one_line(string kind, string problem)
     {
         if (kind == "folder")
         {
             Directory.CreateDirectory(AnalyticsPath);
+        }
+        else if (kind.StartsWith("link", StringComparison.Ordinal))
+        {
+            File.CreateSymbolicLink(AnalyticsPath, Path.Combine(Folder, "missing", "analytics.jsonl"));
         }
         else
         {
@@ -101,7 +106,9 @@ public sealed class QuilletTests : IntegrationFixture
         Quillet.OnGameStarted("Level_0");
         Quillet.OnGameStarted("Level_1");
 
-        Assert.Equal(["Quillet: the analytics file '" + AnalyticsPath + "' " + problem + "; calls go to the log only."], Capture.Messages(LogLevel.Warning));
+        var warning = Assert.Single(Capture.Messages(LogLevel.Warning));
+        Assert.StartsWith("Quillet: the analytics file '" + AnalyticsPath + "' " + problem, warning, StringComparison.Ordinal);
+        Assert.EndsWith("; calls go to the log only.", warning, StringComparison.Ordinal);
         Assert.Contains("Quillet: OnGameStarted Level_1", Capture.Messages(LogLevel.Info));
     }
 
