@@ -6,7 +6,11 @@ using Brevik.Tamsel.Common.EventBus;
 
 namespace Brevik.Game;
 
-/// <summary>Developer cheats: each configured key, when released, broadcasts its cheat event.</summary>
+/// <summary>
+/// Developer cheats: each configured key, when released, broadcasts its cheat event, once per release
+/// (two quick taps in one frame grow twice). They act only while the developer overlay (F3) shows, whose
+/// panel lists them: a player's stray letter must not change the game.
+/// </summary>
 public sealed class CheatsController : Behaviour
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
@@ -26,33 +30,37 @@ public sealed class CheatsController : Behaviour
 
     protected override void OnFrame()
     {
-        if (Released(Config.Grow))
+        if (!World.Application.DevelopmentOverlayShown)
+        {
+            return;
+        }
+        for (var i = Releases(Config.Grow); i > 0; i--)
         {
             Trigger<GrowCheatEvent>();
         }
-        if (Released(Config.Shrink))
+        for (var i = Releases(Config.Shrink); i > 0; i--)
         {
             Trigger<ShrinkCheatEvent>();
         }
-        if (Released(Config.Grow100))
+        for (var i = Releases(Config.Grow100); i > 0; i--)
         {
             Trigger<Grow100CheatEvent>();
         }
-        if (Released(Config.ShrinkToMinPlusOne))
+        for (var i = Releases(Config.ShrinkToMinPlusOne); i > 0; i--)
         {
             Trigger<ShrinkToMinPlusOneCheatEvent>();
         }
-        if (Released(Config.SpeedUp))
+        for (var i = Releases(Config.SpeedUp); i > 0; i--)
         {
             Trigger<SpeedUpCheatEvent>();
         }
-        if (Released(Config.SlowDown))
+        for (var i = Releases(Config.SlowDown); i > 0; i--)
         {
             Trigger<SlowDownCheatEvent>();
         }
     }
 
-    private static bool Released(int code) => IsKeyCode(code) && GameInput.WasKeyReleased((Key)code);
+    private int Releases(int code) => IsKeyCode(code) ? World.Input.KeyReleases((Key)code) : 0;
 
     /// <summary>The six cheat keys, as codes of the engine's key numbering (0 = no key).</summary>
     [Serializable]

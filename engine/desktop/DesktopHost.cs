@@ -50,6 +50,7 @@ public sealed class DesktopHost : IDisposable
         _ui = new UiRenderer(_text, _textures);
         _scene = new SceneRenderer(_textures);
         _overlay = new DebugOverlay(_text) { Visible = options.ShowOverlay };
+        world.Application.DevelopmentOverlayShown = _overlay.Visible;
         world.InputSource = _input;
         _audio = RaylibAudio.Open(options.ContentRoot);
         world.Services.Get<AudioMixer>().Output = _audio;
@@ -122,11 +123,6 @@ public sealed class DesktopHost : IDisposable
         var firstFrame = true;
         while (!Raylib.WindowShouldClose() && !_world.Application.IsQuitting && !_interrupted)
         {
-            _window.HandleToggleKeys();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3))
-            {
-                _overlay.Visible = !_overlay.Visible;
-            }
             _focus.Update(Raylib.IsWindowFocused(), _options.PauseOnFocusLoss && _world.Application.HostPausesOnFocusLoss);
             // Reported before the freeze, so a game that keeps running hears the loss in time.
             _world.Application.ReportFocus(_focus.HasFocus);
@@ -145,6 +141,7 @@ public sealed class DesktopHost : IDisposable
                 _world.RunFrame(delta);
                 _stats.UpdateMs = (float)Stopwatch.GetElapsedTime(update).TotalMilliseconds;
                 _stats.AddFrame(elapsed);
+                HandleWindowKeys();
                 _overlay.Collect(_world);
             }
             Draw(elapsed);
@@ -163,6 +160,18 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose() || _interrupted)
         {
             _world.Application.RequestQuit();
+        }
+    }
+
+    /// <summary>The host's own keys, read from the frame's events like every other consumer: F3, F11, Alt+Enter.</summary>
+    private void HandleWindowKeys()
+    {
+        var input = _world.Input;
+        _window.HandleToggleKeys(input);
+        if (input.WasKeyPressed(Input.Key.F3))
+        {
+            _overlay.Visible = !_overlay.Visible;
+            _world.Application.DevelopmentOverlayShown = _overlay.Visible;
         }
     }
 

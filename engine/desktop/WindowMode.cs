@@ -58,10 +58,10 @@ internal sealed class WindowMode : IDisposable
     }
 
     /// <summary>F11, or Enter while Alt is held, switches between fullscreen and the window.</summary>
-    public void HandleToggleKeys()
+    public void HandleToggleKeys(Input.InputState input)
     {
-        var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var altHeld = input.IsKeyHeld(Input.Key.LeftAlt) || input.IsKeyHeld(Input.Key.RightAlt);
+        if (input.WasKeyPressed(Input.Key.F11) || (altHeld && input.WasKeyPressed(Input.Key.Enter)))
         {
             _playerToggledMode = true;
             SetFullscreen(!IsFullscreen);

@@ -5,12 +5,11 @@ using Brevik.Engine.UI;
 namespace Brevik.Game.Core;
 
 /// <summary>
-/// Puts the <see cref="MenuManagerTest"/> operations on function keys. Its panel (the key list and a
-/// slow-motion toggle) is shown only while the debug overlay (F3) is, which this component notices by
-/// being asked for its gizmos; the keys act only then too, so a player's stray F10 (beside F11, full
-/// screen) cannot wipe the stored progress.
+/// Puts the <see cref="MenuManagerTest"/> operations on function keys. Its panel (the key list, with the
+/// cheat keys, and a slow-motion toggle) is shown only while the developer overlay (F3) is; the keys act
+/// only then too, so a player's stray F10 (beside F11, full screen) cannot wipe the stored progress.
 /// </summary>
-public sealed class DevelopmentKeys : Behaviour, Engine.Gizmos.IDrawsGizmos
+public sealed class DevelopmentKeys : Behaviour
 {
     // The keys and what they do, in the order the panel lists them.
     private static readonly (Key Key, string Label, Action<MenuManagerTest> Action)[] _bindings =
@@ -27,26 +26,23 @@ public sealed class DevelopmentKeys : Behaviour, Engine.Gizmos.IDrawsGizmos
 
     public Text? keyList;
 
-    private long _overlayFrame = -2;
-
-    /// <summary>The panel's text: one line per key.</summary>
-    public static string KeyListText => string.Join("\n", _bindings.Select(b => b.Key + "   " + b.Label));
-
-    public void DrawGizmos() => _overlayFrame = World.Time.FrameCount;
+    /// <summary>The panel's text: one line per key, the function keys first, then the cheats of <paramref name="cheats"/>.</summary>
+    public static string KeyListText(CheatsController.Configuration cheats) => string.Join("\n",
+        _bindings.Select(b => b.Key + "   " + b.Label)
+            .Concat(cheats.Keys().Where(c => CheatsController.IsKeyCode(c.Code)).Select(c => (Key)c.Code + "   " + CheatLabel(c.Name))));
 
     protected override void OnCreated()
     {
         if (keyList is not null)
         {
-            keyList.text = KeyListText;
+            keyList.text = KeyListText(GameConfig.Instance.Cheats);
         }
         panel?.SetActive(false);
     }
 
     protected override void OnFrame()
     {
-        // The overlay collects after each frame, so it was shown last frame if it asked then.
-        var shown = World.Time.FrameCount - _overlayFrame <= 1;
+        var shown = World.Application.DevelopmentOverlayShown;
         if (panel is not null && panel.ActiveSelf != shown)
         {
             panel.SetActive(shown);
@@ -59,10 +55,14 @@ public sealed class DevelopmentKeys : Behaviour, Engine.Gizmos.IDrawsGizmos
         // An array walk: a list's boxed enumerator would allocate every frame.
         foreach (var (key, _, action) in _bindings)
         {
-            if (input.WasKeyPressed(key))
+            for (var i = input.KeyPresses(key); i > 0; i--)
             {
                 action(MenuManagerTest.Instance);
             }
         }
     }
+
+    // "ShrinkToMinPlusOne" reads "shrink to min plus one".
+    private static string CheatLabel(string name) =>
+        string.Concat(name.Select((c, i) => i > 0 && (char.IsUpper(c) || (char.IsDigit(c) && !char.IsDigit(name[i - 1]))) ? " " + char.ToLowerInvariant(c) : char.ToLowerInvariant(c).ToString()));
 }

@@ -1,4 +1,3 @@
-using Brevik.Engine.Input;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Objects;
 
@@ -116,7 +115,7 @@ public sealed class MenuManager : Behaviour
             top.OnBackKey();
         }
         // On the release, as a button clicks: a press that loads a level would otherwise let its release start that level.
-        else if (input.WasKeyReleased(Key.Enter) || input.WasKeyReleased(Key.Space))
+        else if (input.WasConfirmReleased)
         {
             top.OnConfirmKey();
         }

@@ -4,12 +4,12 @@ using Brevik.Tamsel.Common.Utility;
 
 namespace Brevik.Game;
 
-/// <summary>The level's first state: waits for the first tap (on desktop also Space or Enter), then moves on.</summary>
+/// <summary>The level's first state: waits for the first tap (on desktop also Space or Enter, on a pad its south button), then moves on.</summary>
 public sealed class EntryState : StateBehaviour
 {
     protected override void OnFrame()
     {
-        if (StateMachine is not null && (GameInput.PrimaryReleased || GameInput.WasKeyReleased(Key.Space) || GameInput.WasKeyReleased(Key.Enter)))
+        if (StateMachine is not null && (GameInput.PrimaryReleased || World.Input.WasConfirmReleased))
         {
             StateMachine.TransitionToNextState().StartRoutineIn(this);
         }

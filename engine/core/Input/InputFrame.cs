@@ -1,28 +1,44 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Brevik.Engine.Input;
 
 /// <summary>
-/// What a host reports for one frame: keys held and the primary pointer. Hosts reuse one instance;
-/// pressed and released edges are worked out by <see cref="InputState"/>.
+/// Everything the host hands the world for one frame: the presses and releases since the last frame, in
+/// order, and where the pointer and the pad's stick are now. This is the whole input of a frame: a
+/// recorder stores <see cref="Events"/>, <see cref="PointerPosition"/>, <see cref="PadConnected"/> and
+/// <see cref="PadStick"/>, and a replayer that fills a frame with them gives the world the same input.
+/// What is held follows from the events (see <see cref="InputState"/>). Hosts reuse one instance; the
+/// world clears the events before each poll.
 /// </summary>
 public sealed class InputFrame
 {
-    private readonly bool[] _held = new bool[InputState.KeyCount];
+    private readonly List<InputEvent> _events = new(32);
+
+    /// <summary>This frame's presses and releases, oldest first.</summary>
+    public ReadOnlySpan<InputEvent> Events => CollectionsMarshal.AsSpan(_events);
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
 
-    /// <summary>The primary button (left mouse button or first touch) is down.</summary>
-    public bool PrimaryHeld { get; set; }
+    /// <summary>A gamepad is connected.</summary>
+    public bool PadConnected { get; set; }
 
-    public bool IsHeld(Key key) => _held[(int)key];
+    /// <summary>The pad's left stick, −1…1 on each axis (y grows downwards), before any dead zone.</summary>
+    public Vector2 PadStick { get; set; }
 
-    public void SetHeld(Key key, bool held) => _held[(int)key] = held;
+    public void Add(InputEvent inputEvent) => _events.Add(inputEvent);
 
-    public void ReleaseAll()
+    /// <summary>Drops the events; positions stay until a source sets them.</summary>
+    public void ClearEvents() => _events.Clear();
+
+    /// <summary>Makes this frame a copy of <paramref name="other"/> (a replayer feeding back a recorded frame).</summary>
+    public void CopyFrom(InputFrame other)
     {
-        Array.Clear(_held);
-        PrimaryHeld = false;
+        _events.Clear();
+        _events.AddRange(other._events);
+        PointerPosition = other.PointerPosition;
+        PadConnected = other.PadConnected;
+        PadStick = other.PadStick;
     }
 }

@@ -3,18 +3,27 @@ using System.Numerics;
 namespace Brevik.Engine.Input;
 
 /// <summary>
-/// The input snapshot of the current frame: keys and the primary pointer, held / pressed / released.
-/// Filled once per frame; widgets may take a pointer press or release so game code does not see it.
+/// The input of the current frame: keys, the primary pointer and the gamepad, held / pressed / released.
+/// Built once per frame from the frame's ordered events, so a tap that began and ended between two
+/// frames still counts as pressed and released, and two taps count as two. Widgets may take a pointer
+/// press or release so game code does not see it.
 /// </summary>
 public sealed class InputState
 {
     internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
 
     private readonly bool[] _held = new bool[KeyCount];
-    private readonly bool[] _previous = new bool[KeyCount];
-    private bool _primaryPrevious;
+    private readonly int[] _presses = new int[KeyCount];
+    private readonly int[] _releases = new int[KeyCount];
+    // Per key: its last press came while Alt, Ctrl or Super was held (a shortcut, not the key alone).
+    private readonly bool[] _pressedInChord = new bool[KeyCount];
+    private readonly bool[] _padHeld = new bool[PadButtonCount];
+    private readonly int[] _padPresses = new int[PadButtonCount];
+    private readonly int[] _padReleases = new int[PadButtonCount];
     private bool _pointerTaken;
 
+    /// <summary>This frame's events and positions as the host handed them.</summary>
     public InputFrame Frame { get; } = new();
 
     public Vector2 PointerPosition { get; private set; }
@@ -35,14 +44,44 @@ public sealed class InputState
 
     public bool RawPrimaryReleased { get; private set; }
 
+    /// <summary>A gamepad is connected this frame.</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>The pad's left stick, raw (no dead zone); zero without a pad.</summary>
+    public Vector2 PadStick { get; private set; }
+
     public bool IsKeyHeld(Key key) => _held[(int)key];
 
-    public bool WasKeyPressed(Key key) => _held[(int)key] && !_previous[(int)key];
+    public bool WasKeyPressed(Key key) => _presses[(int)key] > 0;
 
-    public bool WasKeyReleased(Key key) => !_held[(int)key] && _previous[(int)key];
+    public bool WasKeyReleased(Key key) => _releases[(int)key] > 0;
 
-    /// <summary>True in the frame the back action was pressed: Escape, or the back key of phones.</summary>
-    public bool WasBackPressed => WasKeyPressed(Key.Escape) || WasKeyPressed(Key.Back);
+    /// <summary>How many times the key went down this frame.</summary>
+    public int KeyPresses(Key key) => _presses[(int)key];
+
+    /// <summary>How many times the key came up this frame.</summary>
+    public int KeyReleases(Key key) => _releases[(int)key];
+
+    public bool IsPadHeld(PadButton button) => _padHeld[(int)button];
+
+    public bool WasPadPressed(PadButton button) => _padPresses[(int)button] > 0;
+
+    public bool WasPadReleased(PadButton button) => _padReleases[(int)button] > 0;
+
+    /// <summary>Alt, Ctrl or Super is held: Enter then belongs to a shortcut (Alt+Enter is full screen).</summary>
+    public bool IsModifierHeld =>
+        IsKeyHeld(Key.LeftAlt) || IsKeyHeld(Key.RightAlt) || IsKeyHeld(Key.LeftControl) || IsKeyHeld(Key.RightControl)
+        || IsKeyHeld(Key.LeftSuper) || IsKeyHeld(Key.RightSuper);
+
+    /// <summary>True in the frame the back action was pressed: Escape, the back key of phones, or the pad's east button.</summary>
+    public bool WasBackPressed => WasKeyPressed(Key.Escape) || WasKeyPressed(Key.Back) || WasPadPressed(PadButton.East);
+
+    /// <summary>
+    /// True in the frame the confirm action was released: Enter or Space pressed alone (not as part of
+    /// Alt / Ctrl / Super + key), or the pad's south button.
+    /// </summary>
+    public bool WasConfirmReleased =>
+        ReleasedAlone(Key.Enter) || ReleasedAlone(Key.Space) || WasPadReleased(PadButton.South);
 
     /// <summary>Hides this frame's pointer press or release (and the hold in between) from game code.</summary>
     public void TakePointer()
@@ -58,19 +97,23 @@ public sealed class InputState
 
     internal void BeginFrame(IInputSource? source)
     {
-        Array.Copy(_held, _previous, KeyCount);
-        _primaryPrevious = RawPrimaryHeld;
+        Array.Clear(_presses);
+        Array.Clear(_releases);
+        Array.Clear(_padPresses);
+        Array.Clear(_padReleases);
+        Frame.ClearEvents();
         source?.Poll(Frame);
-        for (var i = 0; i < KeyCount; i++)
+        RawPrimaryPressed = false;
+        RawPrimaryReleased = false;
+        foreach (var inputEvent in Frame.Events)
         {
-            _held[i] = Frame.IsHeld((Key)i);
+            Apply(inputEvent);
         }
         var position = Frame.PointerPosition;
         PointerDelta = position - PointerPosition;
         PointerPosition = position;
-        RawPrimaryHeld = Frame.PrimaryHeld;
-        RawPrimaryPressed = RawPrimaryHeld && !_primaryPrevious;
-        RawPrimaryReleased = !RawPrimaryHeld && _primaryPrevious;
+        PadConnected = Frame.PadConnected;
+        PadStick = PadConnected ? Frame.PadStick : Vector2.Zero;
         if (RawPrimaryPressed || (!RawPrimaryHeld && !RawPrimaryReleased))
         {
             _pointerTaken = false;
@@ -79,4 +122,39 @@ public sealed class InputState
         PrimaryPressed = RawPrimaryPressed && !_pointerTaken;
         PrimaryReleased = RawPrimaryReleased && !_pointerTaken;
     }
+
+    private void Apply(in InputEvent inputEvent)
+    {
+        var code = inputEvent.Code;
+        switch (inputEvent.Kind)
+        {
+            case InputEventKind.KeyDown when code >= 0 && code < KeyCount:
+                _pressedInChord[code] = IsModifierHeld;
+                _held[code] = true;
+                _presses[code]++;
+                break;
+            case InputEventKind.KeyUp when code >= 0 && code < KeyCount:
+                _held[code] = false;
+                _releases[code]++;
+                break;
+            case InputEventKind.PointerDown:
+                RawPrimaryHeld = true;
+                RawPrimaryPressed = true;
+                break;
+            case InputEventKind.PointerUp:
+                RawPrimaryHeld = false;
+                RawPrimaryReleased = true;
+                break;
+            case InputEventKind.PadDown when code >= 0 && code < PadButtonCount:
+                _padHeld[code] = true;
+                _padPresses[code]++;
+                break;
+            case InputEventKind.PadUp when code >= 0 && code < PadButtonCount:
+                _padHeld[code] = false;
+                _padReleases[code]++;
+                break;
+        }
+    }
+
+    private bool ReleasedAlone(Key key) => WasKeyReleased(key) && !_pressedInChord[(int)key];
 }

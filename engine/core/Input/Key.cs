@@ -15,4 +15,6 @@ public enum Key
 
     /// <summary>The hardware back key of phones; Escape is the back action on desktop.</summary>
     Back,
+
+    LeftSuper, RightSuper,
 }

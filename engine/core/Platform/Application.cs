@@ -31,6 +31,12 @@ public sealed class Application
     /// </summary>
     public bool HostPausesOnFocusLoss { get; set; } = true;
 
+    /// <summary>
+    /// True while the host shows its developer overlay (F3). Development keys and cheats act only then,
+    /// so a player's stray letter never changes the game. Headless runs set it from code.
+    /// </summary>
+    public bool DevelopmentOverlayShown { get; set; }
+
     /// <summary>Raised once when a quit is requested, before the host stops.</summary>
     public event Action? Quitting;
 

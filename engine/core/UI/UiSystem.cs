@@ -49,29 +49,24 @@ public sealed class UiSystem : IFrameService
         {
             _captured = null;
         }
-        if (input.RawPrimaryPressed)
+        // In the order they happened: a click shorter than a frame is a press and then a release.
+        var pointerEvents = false;
+        foreach (var inputEvent in input.Frame.Events)
         {
-            Press(world);
-            return;
-        }
-        if (_captured is null)
-        {
-            return;
-        }
-        var pointer = PointerFor(_captured, world);
-        if (input.RawPrimaryReleased)
-        {
-            var released = _captured;
-            _captured = null;
-            if (released.HidesPointerFromGame)
+            if (inputEvent.Kind == Input.InputEventKind.PointerDown)
             {
-                input.TakePointer();
+                Press(world);
+                pointerEvents = true;
             }
-            released.PointerReleased(pointer);
+            else if (inputEvent.Kind == Input.InputEventKind.PointerUp)
+            {
+                Release(world);
+                pointerEvents = true;
+            }
         }
-        else if (input.RawPrimaryHeld)
+        if (!pointerEvents && _captured is not null && input.RawPrimaryHeld)
         {
-            _captured.PointerDragged(pointer);
+            _captured.PointerDragged(PointerFor(_captured, world));
         }
     }
 
@@ -123,6 +118,20 @@ public sealed class UiSystem : IFrameService
             _captured = control;
             control.PointerPressed(PointerFor(control, world));
         }
+    }
+
+    private void Release(World world)
+    {
+        if (_captured is not { } released)
+        {
+            return;
+        }
+        _captured = null;
+        if (released.HidesPointerFromGame)
+        {
+            world.Input.TakePointer();
+        }
+        released.PointerReleased(PointerFor(released, world));
     }
 
     private static PointerEvent PointerFor(Selectable control, World world)

@@ -64,6 +64,76 @@ public sealed class FrameTimeAndInputTests : IDisposable
     }
 
     [Fact]
+    public void Taps_between_two_frames_count_each_press_and_release_and_leave_the_key_as_it_was()
+    {
+        var script = _fixture.Host.Input;
+        var input = _fixture.World.Input;
+        script.Tap(Key.G);
+        script.Tap(Key.G);
+        _fixture.Frames(1);
+        Assert.True(input.WasKeyPressed(Key.G) && input.WasKeyReleased(Key.G));
+        Assert.False(input.IsKeyHeld(Key.G));
+        Assert.Equal((2, 2), (input.KeyPresses(Key.G), input.KeyReleases(Key.G)));
+
+        _fixture.Frames(1);
+        Assert.Equal((0, 0), (input.KeyPresses(Key.G), input.KeyReleases(Key.G)));
+
+        // A held key let go and pressed again between frames: released, pressed, and still held.
+        script.Hold(Key.H);
+        _fixture.Frames(1);
+        script.Tap(Key.H);
+        script.Hold(Key.H);
+        _fixture.Frames(1);
+        Assert.True(input.WasKeyReleased(Key.H) && input.WasKeyPressed(Key.H) && input.IsKeyHeld(Key.H));
+
+        script.Click();
+        script.TapPad(PadButton.South);
+        _fixture.Frames(1);
+        Assert.True(input.RawPrimaryPressed && input.RawPrimaryReleased && !input.RawPrimaryHeld);
+        Assert.True(input.WasPadPressed(PadButton.South) && input.WasPadReleased(PadButton.South) && !input.IsPadHeld(PadButton.South));
+    }
+
+    [Theory]
+    [InlineData(Key.LeftAlt, false)]
+    [InlineData(Key.RightControl, false)]
+    [InlineData(Key.LeftSuper, false)]
+    [InlineData(Key.LeftShift, true)]
+    [InlineData(Key.None, true)]
+    public void Enter_confirms_only_when_pressed_without_Alt_Ctrl_or_Super(Key modifier, bool confirms)
+    {
+        var script = _fixture.Host.Input;
+        var input = _fixture.World.Input;
+        if (modifier != Key.None)
+        {
+            script.Hold(modifier);
+        }
+        script.Hold(Key.Enter);
+        _fixture.Frames(1);
+        // Letting go of the modifier first does not turn the shortcut into a confirm.
+        script.ReleaseAll();
+        _fixture.Frames(1);
+        Assert.Equal(confirms, input.WasConfirmReleased);
+    }
+
+    [Fact]
+    public void A_recorded_frame_fed_back_gives_the_same_input()
+    {
+        var script = _fixture.Host.Input;
+        script.Tap(Key.G);
+        script.PointerPosition = new Vector2(3, 4);
+        script.PadConnected = true;
+        script.PadStick = new Vector2(0.5f, 0f);
+        _fixture.Frames(1);
+        var recorded = new InputFrame();
+        recorded.CopyFrom(_fixture.World.Input.Frame);
+
+        var replay = new InputFrame();
+        replay.CopyFrom(recorded);
+        Assert.Equal([InputEvent.KeyDown(Key.G), InputEvent.KeyUp(Key.G)], replay.Events.ToArray());
+        Assert.Equal((new Vector2(3, 4), true, new Vector2(0.5f, 0f)), (replay.PointerPosition, replay.PadConnected, replay.PadStick));
+    }
+
+    [Fact]
     public void A_pointer_gesture_taken_by_a_widget_is_hidden_from_game_input_until_released()
     {
         var script = _fixture.Host.Input;

@@ -32,6 +32,23 @@ public sealed class PointerDispatchTests : IDisposable
     }
 
     [Fact]
+    public void A_click_shorter_than_a_frame_clicks_the_button_once_and_stays_hidden_from_game_input()
+    {
+        var button = _ui.Add<Button>("Play", new Vector2(100, 100), new Vector2(80, 40));
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var host = _ui.World.Host;
+        host.Input.PointerPosition = new Vector2(110, 105);
+        host.Input.Click();
+        host.RunFrame();
+        Assert.Equal(1, clicks);
+        Assert.False(_ui.World.World.Input.PrimaryPressed || _ui.World.World.Input.PrimaryReleased);
+        Assert.False(button.IsPressed);
+        host.RunFrame();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_button_bound_in_content_calls_the_target_method()
     {
         var button = _ui.Add<Button>("Play", new Vector2(100, 100), new Vector2(80, 40));

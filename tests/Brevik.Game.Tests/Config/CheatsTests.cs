@@ -8,6 +8,30 @@ namespace Brevik.Game.Tests.Config;
 
 public sealed class CheatsTests : GameFixture
 {
+    // Cheats are development keys: they act while the developer overlay shows.
+    public CheatsTests() => World.Application.DevelopmentOverlayShown = true;
+
+    [Fact]
+    public void Each_quick_tap_grows_once_with_the_overlay_and_never_without_it()
+    {
+        using var grow = new Heard<GrowCheatEvent>();
+        Add<CheatsController>();
+        for (var i = 0; i < 6; i++)
+        {
+            Host.Input.Tap(Key.G);
+        }
+        Host.RunFrame();
+        Assert.Equal(6, grow.Count);
+
+        World.Application.DevelopmentOverlayShown = false;
+        Host.Input.Tap(Key.G);
+        Host.Input.Hold(Key.G);
+        Host.RunFrame();
+        Host.Input.Release(Key.G);
+        Host.RunFrame();
+        Assert.Equal(6, grow.Count);
+    }
+
     [Fact]
     public void Releasing_grow_and_shrink_in_one_frame_grows_then_shrinks_and_logs_each()
     {

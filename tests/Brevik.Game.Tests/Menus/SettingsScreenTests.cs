@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brevik.Engine.Gizmos;
 using Brevik.Engine.Input;
 using Brevik.Engine.UI;
 using Brevik.Game.Core;
@@ -71,25 +70,26 @@ public sealed class SettingsScreenTests : ShippedGame
         Host.RunFrame();
         Assert.False(keys.panel!.ActiveSelf);
 
-        var collector = new GizmoCollector();
-        collector.Collect(World);
+        World.Application.DevelopmentOverlayShown = true;
         Host.RunFrame();
         Assert.True(keys.panel.ActiveInHierarchy);
-        Assert.Equal("F6   win screen\nF7   die screen\nF8   next level\nF9   restart level\nF10   delete all prefs", keys.keyList!.text);
+        Assert.Equal(
+            "F6   win screen\nF7   die screen\nF8   next level\nF9   restart level\nF10   delete all prefs\n"
+            + "G   grow\nH   shrink\nJ   grow 100\nK   shrink to min plus one\nPeriod   speed up\nComma   slow down",
+            keys.keyList!.text);
 
-        collector.Collect(World);
         var toggle = keys.panel.GetComponentInChildren<Toggle>()!;
         var rect = UiLayout.RectOf(toggle.SceneObject, World.Screen, out _);
         Host.Input.PointerPosition = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
         Host.Input.PrimaryHeld = true;
         Host.RunFrame();
-        collector.Collect(World);
         Host.Input.PrimaryHeld = false;
         Host.RunFrame();
         Assert.Equal(0.25f, World.Time.TimeScale);
         // The tap on the toggle did not also play.
         Assert.Equal(1, ActiveBuildIndex);
 
+        World.Application.DevelopmentOverlayShown = false;
         // Without the overlay the panel hides and the keys do nothing: a stray F10 wipes nothing.
         Host.RunFrames(2);
         Assert.False(keys.panel.ActiveSelf);

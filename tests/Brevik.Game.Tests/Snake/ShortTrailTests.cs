@@ -21,7 +21,7 @@ public sealed class ShortTrailTests : ShippedGame
         var before = tube.GetMesh()!.Positions.Length;
         Assert.True(before > 0);
 
-        Press(Key.J);
+        PressWithOverlay(Key.J);
         Assert.Equal(stomach.initialPartCount + 100, stomach.PartCount);
         Press(Key.Space);
         var frames = 0;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brevik.Engine.Content;
 using Brevik.Engine.Frame;
-using Brevik.Engine.Gizmos;
 using Brevik.Engine.Hosting;
 using Brevik.Engine.Input;
 using Brevik.Engine.Logging;
@@ -109,11 +108,12 @@ public abstract class ShippedGame : IDisposable
     /// <summary>Presses a development key as a developer does: with the debug overlay shown, as the desktop host shows it.</summary>
     protected void PressWithOverlay(Key key)
     {
-        new GizmoCollector().Collect(World);
+        World.Application.DevelopmentOverlayShown = true;
         Host.Input.Hold(key);
         Host.RunFrame();
         Host.Input.Release(key);
         Host.RunFrame();
+        World.Application.DevelopmentOverlayShown = false;
     }
 
     protected static string LevelLabel => GameMenu.Instance!.Transform.Find("Level")!.SceneObject.GetComponent<Text>()!.text;
