@@ -54,8 +54,21 @@ internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
                 case OnScreenJoystick { IsActiveAndEnabled: true } joystick:
                     DrawJoystick(joystick, node);
                     break;
+                case Selectable { IsActiveAndEnabled: true, IsFocused: true }:
+                    DrawFocus(node);
+                    break;
             }
         }
+    }
+
+    // A ring just outside the control, thick enough to read on the yellow and the navy buttons alike.
+    private static void DrawFocus(in UiNode node)
+    {
+        var margin = 5f * node.Scale;
+        var rect = new Rectangle(node.Rect.X - margin, node.Rect.Y - margin, node.Rect.Width + 2f * margin, node.Rect.Height + 2f * margin);
+        var thickness = MathF.Max(2f, 3f * node.Scale);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.5f, 12, thickness, new Color(0, 0, 0, (int)(160 * node.Alpha)));
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.5f, 12, thickness * 0.6f, new Color(255, 255, 255, (int)(255 * node.Alpha)));
     }
 
     private static bool IsPressed(SceneObject sceneObject)

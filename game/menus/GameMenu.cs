@@ -1,6 +1,6 @@
 namespace LevelManagement;
 
-/// <summary>The in-game screen: the level label and the pause button; Escape pauses.</summary>
+/// <summary>The in-game screen: the level label and the pause button; Escape and the pad's Start pause.</summary>
 public sealed class GameMenu : Menu<GameMenu>
 {
     /// <summary>Stops time only once the pause screen is really open, so a level without one never freezes.</summary>
@@ -28,4 +28,9 @@ public sealed class GameMenu : Menu<GameMenu>
     public void DieOp() => DieScreen.Open();
 
     public override void OnBackKey() => OnPausePressed();
+
+    public override void OnStartButton() => OnPausePressed();
+
+    /// <summary>The arrow keys and the d-pad steer the snake here.</summary>
+    public override bool NavigatesWithKeys => false;
 }

@@ -39,10 +39,18 @@ public sealed class MainMenu : Menu<MainMenu>
 
     public void OnCreditsPressed() => CreditsScreen.Open();
 
-    /// <summary>Quits the game.</summary>
-    public override void OnBackPressed() => World.Application.Quit();
+    /// <summary>Asks whether to quit; quits at once only where no dialog is there to ask.</summary>
+    public override void OnBackPressed()
+    {
+        if (QuitDialog.Instance is null)
+        {
+            World.Application.Quit();
+            return;
+        }
+        QuitDialog.Open();
+    }
 
-    /// <summary>Escape quits from the main-menu scene and does nothing over a level.</summary>
+    /// <summary>Escape asks whether to quit in the main-menu scene and does nothing over a level.</summary>
     public override void OnBackKey()
     {
         if (IsInMainMenuScene)

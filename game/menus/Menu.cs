@@ -5,13 +5,30 @@ namespace LevelManagement;
 
 /// <summary>
 /// Base of every screen of the menu stack. Besides the back operation of the screens, it answers the
-/// desktop keys that <see cref="MenuManager"/> hands to the top screen: Escape (the back action) and
-/// Enter / Space (the screen's default button).
+/// keys and pad buttons that <see cref="MenuManager"/> hands to the top screen: Escape or the pad's east
+/// button (back), Enter / Space or the south button (the focused button, else the default one), the
+/// arrow keys, Tab and the d-pad (move the focus over the screen's buttons), and the pad's Start.
 /// </summary>
 public abstract class Menu : Behaviour
 {
     /// <summary>Pressed by Enter or Space while this screen is on top; none leaves those keys to the game.</summary>
     public Button? defaultButton;
+
+    private readonly MenuFocus _focus = new();
+
+    /// <summary>The button the keys point at, or null.</summary>
+    public Button? FocusedButton => _focus.Pressable;
+
+    /// <summary>False where the arrow keys belong to the game (the in-game screen steers with them).</summary>
+    public virtual bool NavigatesWithKeys => true;
+
+    /// <summary>Moves the focus over this screen's shown buttons, one step on (1) or back (−1).</summary>
+    public void MoveFocus(int step) => _focus.Move(this, World.Screen, step, defaultButton);
+
+    /// <summary>The pad's Start button while this screen is on top; nothing by default.</summary>
+    public virtual void OnStartButton()
+    {
+    }
 
     /// <summary>Closes the top screen.</summary>
     public virtual void OnBackPressed()
@@ -30,10 +47,14 @@ public abstract class Menu : Behaviour
     /// <summary>The back action (Escape on desktop) while this screen is on top.</summary>
     public virtual void OnBackKey() => OnBackPressed();
 
-    /// <summary>Enter or Space, on their release, while this screen is on top.</summary>
+    /// <summary>Enter, Space or the south button, on their release, while this screen is on top: the focused button, else the default one.</summary>
     public virtual void OnConfirmKey()
     {
-        if (defaultButton is not null && defaultButton.IsActiveAndEnabled && defaultButton.IsInteractable)
+        if (_focus.Pressable is { } focused)
+        {
+            focused.Click();
+        }
+        else if (defaultButton is not null && defaultButton.IsActiveAndEnabled && defaultButton.IsInteractable)
         {
             defaultButton.Click();
         }

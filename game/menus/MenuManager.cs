@@ -1,3 +1,4 @@
+using Brevik.Engine.Input;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Objects;
 
@@ -119,6 +120,32 @@ public sealed class MenuManager : Behaviour
         {
             top.OnConfirmKey();
         }
+        else if (input.WasPadPressed(PadButton.Start))
+        {
+            top.OnStartButton();
+        }
+        else if (top.NavigatesWithKeys && FocusStep(input) is var step and not 0)
+        {
+            top.MoveFocus(step);
+        }
+    }
+
+    // Down, right, Tab and the d-pad's down / right step on; up, left, Shift+Tab and the d-pad's up / left step back.
+    private static int FocusStep(InputState input)
+    {
+        var tab = input.WasKeyPressed(Key.Tab);
+        var shift = input.IsKeyHeld(Key.LeftShift) || input.IsKeyHeld(Key.RightShift);
+        if ((tab && !shift) || input.WasKeyPressed(Key.Down) || input.WasKeyPressed(Key.Right)
+            || input.WasPadPressed(PadButton.Down) || input.WasPadPressed(PadButton.Right))
+        {
+            return 1;
+        }
+        if ((tab && shift) || input.WasKeyPressed(Key.Up) || input.WasKeyPressed(Key.Left)
+            || input.WasPadPressed(PadButton.Up) || input.WasPadPressed(PadButton.Left))
+        {
+            return -1;
+        }
+        return 0;
     }
 
     private void InitializeMenus()

@@ -26,4 +26,6 @@ public sealed class PauseMenu : Menu<PauseMenu>
 
     /// <summary>The plain close would leave time stopped.</summary>
     public override void OnBackKey() => OnResumePressed();
+
+    public override void OnStartButton() => OnResumePressed();
 }

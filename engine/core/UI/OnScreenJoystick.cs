@@ -7,15 +7,19 @@ namespace Brevik.Engine.UI;
 /// <summary>
 /// A drag area that steers: a press puts the stick's base under the pointer, dragging moves the knob
 /// up to <see cref="handleRange"/> away and gives <see cref="Horizontal"/> in −1…1. On desktop the arrow
-/// keys and A / D drive the same axis; code (bots, tests) may set it too.
+/// keys and A / D drive the same axis, and so do a gamepad's left stick (past a dead zone, then linear as
+/// the drag is) and its d-pad; code (bots, tests) may set it too.
 /// </summary>
 public sealed class OnScreenJoystick : Selectable
 {
     /// <summary>How far the knob travels from the base, in canvas units.</summary>
     public float handleRange = 60f;
 
-    /// <summary>True lets the arrow keys and A / D drive the axis when no drag is going on.</summary>
+    /// <summary>True lets the arrow keys, A / D and a gamepad drive the axis when no drag is going on.</summary>
     public bool keyboardInput = true;
+
+    /// <summary>How far the pad's stick may lean (0…1) before it steers: worn sticks rest a little off centre.</summary>
+    public float padDeadZone = 0.2f;
 
     /// <summary>True draws the stick at the centre of its area while nobody drags it.</summary>
     public bool showWhenIdle = true;
@@ -97,6 +101,22 @@ public sealed class OnScreenJoystick : Selectable
         {
             axis -= 1f;
         }
-        return axis;
+        if (axis != 0f || !input.PadConnected)
+        {
+            return axis;
+        }
+        if (input.IsPadHeld(PadButton.Right) != input.IsPadHeld(PadButton.Left))
+        {
+            return input.IsPadHeld(PadButton.Right) ? 1f : -1f;
+        }
+        return StickAxis(input.PadStick.X, padDeadZone);
+    }
+
+    /// <summary>The stick's lean past the dead zone, rescaled to −1…1 so the steering starts from zero at its edge.</summary>
+    public static float StickAxis(float lean, float deadZone)
+    {
+        var zone = Math.Clamp(deadZone, 0f, 0.95f);
+        var past = MathF.Abs(lean) - zone;
+        return past <= 0f || float.IsNaN(lean) ? 0f : MathF.CopySign(Math.Min(1f, past / (1f - zone)), lean);
     }
 }

@@ -14,6 +14,12 @@ public abstract class Selectable : Behaviour
     /// <summary>True between a press on this control and its release.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>
+    /// True while keys or a pad point at this control (menu navigation); the host draws a highlight
+    /// around it. Set by the screen that navigates; cleared when the control is disabled.
+    /// </summary>
+    public bool IsFocused { get; set; }
+
     /// <summary>Interactable itself and in every canvas group above.</summary>
     public bool IsInteractable
     {
@@ -77,6 +83,7 @@ public abstract class Selectable : Behaviour
 
     protected override void OnDisabled()
     {
+        IsFocused = false;
         if (IsPressed)
         {
             PointerCancelled();

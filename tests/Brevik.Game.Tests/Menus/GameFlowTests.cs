@@ -1,4 +1,5 @@
 using Brevik.Engine.Input;
+using Brevik.Engine.UI;
 using Brevik.Engine.Storage;
 using Brevik.Game.Core;
 using Brevik.Game.Tests.Support;
@@ -165,7 +166,7 @@ public sealed class GameFlowTests : ShippedGame
     }
 
     [Fact]
-    public void Escape_quits_from_the_main_menu_scene_and_does_nothing_on_the_main_menu_over_a_level()
+    public void Escape_asks_before_quitting_from_the_main_menu_scene_and_does_nothing_on_the_main_menu_over_a_level()
     {
         BootToMainMenu();
         MenuManagerTest.Instance.NextLevelButtonPressed();
@@ -181,8 +182,39 @@ public sealed class GameFlowTests : ShippedGame
         Assert.Equal(0, Store.Count);
         LevelLoader.LoadMainMenuLevel();
         SettleLoads();
+
+        // Escape opens the dialog, Escape again stays; Alt+Enter (full screen) presses nothing.
         Press(Key.Escape);
+        Assert.Same(QuitDialog.Instance, Top);
+        Assert.Equal("Quit the game?", QuitDialog.Instance!.Transform.Find("Title")!.SceneObject.GetComponent<Text>()!.text);
+        Press(Key.Escape);
+        Assert.Same(MainMenu.Instance, Top);
+        Press(Key.Escape);
+        Host.Input.Hold(Key.LeftAlt);
+        Press(Key.Enter);
+        Host.Input.Release(Key.LeftAlt);
+        Host.RunFrame();
+        Assert.False(World.Application.IsQuitting);
+        Assert.Same(QuitDialog.Instance, Top);
+        Click(QuitDialog.Instance, "Stay");
+        Assert.Same(MainMenu.Instance, Top);
+        Assert.Equal(1, ActiveBuildIndex);
+
+        Press(Key.Escape);
+        Press(Key.Enter);
         Assert.True(World.Application.IsQuitting);
+    }
+
+    [Fact]
+    public void Alt_Enter_on_the_main_menu_does_not_press_Play()
+    {
+        BootToMainMenu();
+        Host.Input.Hold(Key.RightAlt);
+        Press(Key.Enter);
+        Host.Input.ReleaseAll();
+        RunSeconds(1f);
+        Assert.Equal(1, ActiveBuildIndex);
+        Assert.Same(MainMenu.Instance, Top);
     }
 
     [Fact]
