@@ -11,6 +11,8 @@ namespace Brevik.Engine.Desktop;
 /// <summary>
 /// The developer overlay behind F3: colliders (green) and triggers (orange), the gizmos components
 /// record, and the frame-time figures. Nothing is collected while it is hidden, so it costs nothing then.
+/// It keeps off the game's own user interface: the figures sit in the bottom-left corner, scaled with the
+/// window, and a label that would lie over a shown widget moves down below it.
 /// </summary>
 internal sealed class DebugOverlay(TextDrawer text)
 {
@@ -22,6 +24,8 @@ internal sealed class DebugOverlay(TextDrawer text)
     private readonly GizmoCollector _collector = new();
     private readonly List<SceneObject> _roots = [];
     private readonly List<Collider> _colliders = [];
+    private readonly List<UiNode> _nodes = [];
+    private readonly List<ScreenRect> _widgets = [];
     private string _figures = "";
     private float _sinceRefresh = RefreshSeconds;
 
@@ -99,18 +103,20 @@ internal sealed class DebugOverlay(TextDrawer text)
         Rlgl.PopMatrix();
     }
 
-    /// <summary>Draws the labels (projected with <paramref name="project"/>) and the figures over everything.</summary>
-    public void Draw2D(FrameStats stats, float seconds, Func<Vector3, Vector2?> project)
+    /// <summary>Draws the labels (projected with <paramref name="project"/>) and the figures over everything, clear of the widgets.</summary>
+    public void Draw2D(World world, FrameStats stats, float seconds, Func<Vector3, Vector2?> project)
     {
         if (!Visible)
         {
             return;
         }
+        CollectWidgets(world);
         foreach (var label in Gizmos.Gizmos.Labels)
         {
             if (project(label.Position) is { } at)
             {
-                text.Draw(label.Text, new ScreenRect(at.X, at.Y, 0f, 0f), 16f, TextAlignment.LowerCenter, ColorConvert.ToRaylib(label.Color));
+                var rect = ClearOfWidgets(LabelRect(label.Text, at));
+                text.Draw(label.Text, rect, LabelSize, TextAlignment.UpperCenter, ColorConvert.ToRaylib(label.Color));
             }
         }
         _sinceRefresh += seconds;
@@ -121,7 +127,83 @@ internal sealed class DebugOverlay(TextDrawer text)
             _figures = string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"{(average > 0f ? 1000f / average : 0f):F0} fps   frame {average:F2} ms (max {stats.MaxFrameMs:F2})\nupdate {stats.UpdateMs:F2} ms   draw {stats.DrawMs:F2} ms");
         }
-        Raylib.DrawRectangle(8, 8, 430, 58, new Color(0, 0, 0, 170));
-        text.Draw(_figures, new ScreenRect(16f, 14f, 420f, 48f), 18f, TextAlignment.UpperLeft, Color.White);
+        // The bottom-left corner: the HUD keeps to the top band, the hints to the middle.
+        var scale = Math.Clamp(world.Screen.Height / 540f, 0.6f, 2f);
+        var panel = new ScreenRect(8f * scale, world.Screen.Height - 66f * scale, 430f * scale, 58f * scale);
+        Raylib.DrawRectangleRec(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), new Color(0, 0, 0, 170));
+        text.Draw(_figures, new ScreenRect(panel.X + 8f * scale, panel.Y + 6f * scale, panel.Width - 10f * scale, panel.Height - 10f * scale), 18f * scale, TextAlignment.UpperLeft, Color.White);
+    }
+
+    private const float LabelSize = 16f;
+
+    // The text's box, its bottom centre at the projected point; glyphs are about half as wide as tall.
+    private static ScreenRect LabelRect(string label, Vector2 at)
+    {
+        var lines = 1;
+        var longest = 0;
+        var run = 0;
+        foreach (var c in label)
+        {
+            if (c == '\n')
+            {
+                lines++;
+                run = 0;
+                continue;
+            }
+            longest = Math.Max(longest, ++run);
+        }
+        var width = longest * LabelSize * 0.55f;
+        var height = lines * LabelSize * 1.2f;
+        return new ScreenRect(at.X - width / 2f, at.Y - height, width, height);
+    }
+
+    private ScreenRect ClearOfWidgets(ScreenRect rect)
+    {
+        // Each move goes below a widget, so the walk ends after as many moves as there are widgets.
+        for (var moves = 0; moves <= _widgets.Count; moves++)
+        {
+            var blocked = false;
+            foreach (var widget in _widgets)
+            {
+                if (rect.X < widget.Right && widget.X < rect.Right && rect.Y < widget.Bottom && widget.Y < rect.Bottom)
+                {
+                    rect = rect with { Y = widget.Bottom + 4f };
+                    blocked = true;
+                }
+            }
+            if (!blocked)
+            {
+                break;
+            }
+        }
+        return rect;
+    }
+
+    // The rectangles of the shown widgets that draw something; screen-wide layers (shades, drag areas) do not count.
+    private void CollectWidgets(World world)
+    {
+        _widgets.Clear();
+        UiLayout.Build(world.Services.Get<UiSystem>().Canvases, world.Screen, _nodes);
+        var screenArea = (float)world.Screen.Width * world.Screen.Height;
+        foreach (var node in _nodes)
+        {
+            if (node.Alpha > 0f && node.Rect.Width * node.Rect.Height < screenArea * 0.25f && DrawsSomething(node.SceneObject))
+            {
+                _widgets.Add(node.Rect);
+            }
+        }
+    }
+
+    private static bool DrawsSomething(SceneObject sceneObject)
+    {
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UI.Image { IsActiveAndEnabled: true } or Text { IsActiveAndEnabled: true } or RawImage { IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

@@ -182,7 +182,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(_scene.BeginFrame(_world));
         var levelReleased = _scene.Draw(_world, _overlay);
         _ui.Draw(_world);
-        _overlay.Draw2D(_stats, seconds, _project);
+        _overlay.Draw2D(_world, _stats, seconds, _project);
         if (_focus.IsPaused)
         {
             _text.Draw("Paused", new UI.ScreenRect(0f, 0f, _world.Screen.Width, _world.Screen.Height), 40f, UI.TextAlignment.MiddleCenter, Color.White);
