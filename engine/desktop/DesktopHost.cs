@@ -89,6 +89,7 @@ public sealed class DesktopHost : IDisposable
     {
         _world.Services.Get<AudioMixer>().Output = null;
         _audio?.Dispose();
+        _input.Dispose();
         _scene.Dispose();
         _text.Dispose();
         _textures.Dispose();

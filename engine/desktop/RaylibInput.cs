@@ -8,9 +8,10 @@ namespace Brevik.Engine.Desktop;
 /// The one place that asks the window for input: keyboard, mouse, touch and the first gamepad, turned
 /// into the engine's ordered events once per frame. Key presses come from the window's press queue,
 /// which keeps a tap that began and ended between two frames; releases and the rest are found by
-/// comparing what is down now with what this class last reported.
+/// comparing what is down now with what this class last reported. A left click that began and ended
+/// between two frames is found through <see cref="RawClickWatch"/>, where the X server offers it.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     private const int Pad = 0;
 
@@ -28,13 +29,17 @@ internal sealed class RaylibInput : IInputSource
 
     private readonly bool[] _reported = new bool[InputState.KeyCount];
     private readonly bool[] _padReported = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly RawClickWatch? _rawClicks = RawClickWatch.TryOpen();
     private bool _primaryReported;
 
     /// <summary>True while input reaches the game; false while paused for lost focus.</summary>
     public bool Enabled { get; set; } = true;
 
+    public void Dispose() => _rawClicks?.Dispose();
+
     public void Poll(InputFrame frame)
     {
+        _rawClicks?.Poll();
         if (!Enabled)
         {
             // Nothing may stay held while the window is away: let go of all that was reported down.
@@ -83,7 +88,8 @@ internal sealed class RaylibInput : IInputSource
     private void PollPointer(InputFrame frame)
     {
         bool down;
-        if (Raylib.GetTouchPointCount() > 0)
+        var touch = Raylib.GetTouchPointCount() > 0;
+        if (touch)
         {
             frame.PointerPosition = Raylib.GetTouchPosition(0);
             down = true;
@@ -97,6 +103,13 @@ internal sealed class RaylibInput : IInputSource
         {
             frame.Add(down ? InputEvent.PointerDown : InputEvent.PointerUp);
             _primaryReported = down;
+        }
+        else if (!touch && _rawClicks is { Presses: > 0, Releases: > 0 } && Raylib.IsCursorOnScreen())
+        {
+            // The button went down and up (or up and down) between two frames: the window saw no change.
+            // Raw events come for every window, so only those while the pointer is over ours count.
+            frame.Add(down ? InputEvent.PointerUp : InputEvent.PointerDown);
+            frame.Add(down ? InputEvent.PointerDown : InputEvent.PointerUp);
         }
     }
 

@@ -37,19 +37,29 @@ public sealed class MenuFlowWindowedTests : IDisposable
         Assert.True(level.Count(400, 200, 560, 340, IsTrackSand) > 5000, "no track in the middle of the level");
     }
 
+    [Fact]
+    public void A_click_shorter_than_a_frame_on_Settings_opens_the_settings()
+    {
+        // Settings' centre at 960×540 is (365, 362); "xdotool click" presses and releases at once.
+        var settings = RunInWindow("settings.png", 240, pointer: (365, 362), quick: true);
+        Assert.True(settings.Count(370, 45, 590, 85, PngImage.IsWhite) > 1500, "no SETTINGS title: the click was lost");
+        Assert.True(settings.Count(360, 435, 600, 485, IsButtonYellow) > 6000, "no yellow Back button");
+    }
+
     /// <summary>
     /// Runs the main-menu scene for <paramref name="frames"/> frames at 960×540 under xvfb-run and, once the
     /// window is up, clicks at <paramref name="pointer"/> (window pixels); returns the last frame's screenshot.
     /// </summary>
-    private PngImage RunInWindow(string shotName, int frames, (int X, int Y)? pointer)
+    private PngImage RunInWindow(string shotName, int frames, (int X, int Y)? pointer, bool quick = false)
     {
         var shot = Path.Combine(_folder, shotName);
         var game = string.Join(' ', "dotnet", Quote(AppProcess.ProgramPath), "--scene 1 --windowed 960x540 --verbose",
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", Quote(shot), "--prefs", Quote(Path.Combine(_folder, shotName + ".prefs.json")));
-        // The click holds the button over a few frames, as a hand does; the game must see press and release apart.
+        // The click holds the button over a few frames, as a hand does, or (quick) lets go at once, as a touchpad's tap does.
+        var press = quick ? "click 1" : "mousedown 1 sleep 0.2 mouseup 1";
         var click = pointer is { } at
             ? string.Create(CultureInfo.InvariantCulture,
-                $"window=$(xdotool search --sync --name 'Bead Snake' | head -1); sleep 1.5; xdotool mousemove --window \"$window\" {at.X} {at.Y} mousedown 1 sleep 0.2 mouseup 1;")
+                $"window=$(xdotool search --sync --name 'Bead Snake' | head -1); sleep 1.5; xdotool mousemove --window \"$window\" {at.X} {at.Y} {press};")
             : "";
         var script = game + " & game=$!; " + click + " wait $game";
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
