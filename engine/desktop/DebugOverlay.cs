@@ -24,8 +24,7 @@ internal sealed class DebugOverlay(TextDrawer text)
     private readonly GizmoCollector _collector = new();
     private readonly List<SceneObject> _roots = [];
     private readonly List<Collider> _colliders = [];
-    private readonly List<UiNode> _nodes = [];
-    private readonly List<ScreenRect> _widgets = [];
+    private readonly OverlayPlacement _placement = new();
     private string _figures = "";
     private float _sinceRefresh = RefreshSeconds;
 
@@ -110,12 +109,12 @@ internal sealed class DebugOverlay(TextDrawer text)
         {
             return;
         }
-        CollectWidgets(world);
+        _placement.CollectWidgets(world);
         foreach (var label in Gizmos.Gizmos.Labels)
         {
             if (project(label.Position) is { } at)
             {
-                var rect = ClearOfWidgets(LabelRect(label.Text, at));
+                var rect = _placement.ClearOfWidgets(LabelRect(label.Text, at));
                 text.Draw(label.Text, rect, LabelSize, TextAlignment.UpperCenter, ColorConvert.ToRaylib(label.Color));
             }
         }
@@ -127,9 +126,8 @@ internal sealed class DebugOverlay(TextDrawer text)
             _figures = string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"{(average > 0f ? 1000f / average : 0f):F0} fps   frame {average:F2} ms (max {stats.MaxFrameMs:F2})\nupdate {stats.UpdateMs:F2} ms   draw {stats.DrawMs:F2} ms");
         }
-        // The bottom-left corner: the HUD keeps to the top band, the hints to the middle.
-        var scale = Math.Clamp(world.Screen.Height / 540f, 0.6f, 2f);
-        var panel = new ScreenRect(8f * scale, world.Screen.Height - 66f * scale, 430f * scale, 58f * scale);
+        var scale = OverlayPlacement.FiguresScale(world.Screen);
+        var panel = OverlayPlacement.FiguresPanel(world.Screen);
         Raylib.DrawRectangleRec(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), new Color(0, 0, 0, 170));
         text.Draw(_figures, new ScreenRect(panel.X + 8f * scale, panel.Y + 6f * scale, panel.Width - 10f * scale, panel.Height - 10f * scale), 18f * scale, TextAlignment.UpperLeft, Color.White);
     }
@@ -155,55 +153,5 @@ internal sealed class DebugOverlay(TextDrawer text)
         var width = longest * LabelSize * 0.55f;
         var height = lines * LabelSize * 1.2f;
         return new ScreenRect(at.X - width / 2f, at.Y - height, width, height);
-    }
-
-    private ScreenRect ClearOfWidgets(ScreenRect rect)
-    {
-        // Each move goes below a widget, so the walk ends after as many moves as there are widgets.
-        for (var moves = 0; moves <= _widgets.Count; moves++)
-        {
-            var blocked = false;
-            foreach (var widget in _widgets)
-            {
-                if (rect.X < widget.Right && widget.X < rect.Right && rect.Y < widget.Bottom && widget.Y < rect.Bottom)
-                {
-                    rect = rect with { Y = widget.Bottom + 4f };
-                    blocked = true;
-                }
-            }
-            if (!blocked)
-            {
-                break;
-            }
-        }
-        return rect;
-    }
-
-    // The rectangles of the shown widgets that draw something; screen-wide layers (shades, drag areas) do not count.
-    private void CollectWidgets(World world)
-    {
-        _widgets.Clear();
-        UiLayout.Build(world.Services.Get<UiSystem>().Canvases, world.Screen, _nodes);
-        var screenArea = (float)world.Screen.Width * world.Screen.Height;
-        foreach (var node in _nodes)
-        {
-            if (node.Alpha > 0f && node.Rect.Width * node.Rect.Height < screenArea * 0.25f && DrawsSomething(node.SceneObject))
-            {
-                _widgets.Add(node.Rect);
-            }
-        }
-    }
-
-    private static bool DrawsSomething(SceneObject sceneObject)
-    {
-        var components = sceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is UI.Image { IsActiveAndEnabled: true } or Text { IsActiveAndEnabled: true } or RawImage { IsActiveAndEnabled: true })
-            {
-                return true;
-            }
-        }
-        return false;
     }
 }

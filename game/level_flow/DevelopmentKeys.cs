@@ -26,16 +26,25 @@ public sealed class DevelopmentKeys : Behaviour
 
     public Text? keyList;
 
-    /// <summary>The panel's text: one line per key, the function keys first, then the cheats of <paramref name="cheats"/>.</summary>
-    public static string KeyListText(CheatsController.Configuration cheats) => string.Join("\n",
-        _bindings.Select(b => b.Key + "   " + b.Label)
-            .Concat(cheats.Keys().Where(c => CheatsController.IsKeyCode(c.Code)).Select(c => (Key)c.Code + "   " + CheatLabel(c.Name))));
+    /// <summary>The second column: the cheat keys.</summary>
+    public Text? cheatList;
+
+    /// <summary>The function keys' column: one line per key.</summary>
+    public static string KeyListText => string.Join("\n", _bindings.Select(b => b.Key + "   " + b.Label));
+
+    /// <summary>The cheats' column: one line per cheat of <paramref name="cheats"/> that has a key.</summary>
+    public static string CheatListText(CheatsController.Configuration cheats) => string.Join("\n",
+        cheats.Keys().Where(c => CheatsController.IsKeyCode(c.Code)).Select(c => (Key)c.Code + "   " + CheatLabel(c.Name)));
 
     protected override void OnCreated()
     {
         if (keyList is not null)
         {
-            keyList.text = KeyListText(GameConfig.Instance.Cheats);
+            keyList.text = KeyListText;
+        }
+        if (cheatList is not null)
+        {
+            cheatList.text = CheatListText(GameConfig.Instance.Cheats);
         }
         panel?.SetActive(false);
     }

@@ -1,3 +1,6 @@
+using Brevik.Game.Core;
+using Brevik.Engine.UI;
+using Brevik.Engine.Gizmos;
 using Brevik.Engine.Input;
 using Brevik.Game.Feel;
 using Brevik.Game.Hud;
@@ -6,7 +9,7 @@ using LevelManagement;
 
 namespace Brevik.Game.Tests.Hud;
 
-/// <summary>The HUD and the pause on focus loss in scripted plays of the shipped levels.</summary>
+/// <summary>The HUD, the pause on focus loss and the developer overlay kept off the HUD, in scripted plays of the shipped levels.</summary>
 public sealed class LevelHudTests : ShippedGame
 {
     [Fact]
@@ -146,6 +149,39 @@ public sealed class LevelHudTests : ShippedGame
         Assert.False(indicator.IsShown);
         Assert.Equal(3, ActiveBuildIndex);
     }
+
+    [Fact]
+    public void The_key_panel_the_figures_and_a_label_keep_off_the_HUD_from_640x360_to_1920x1080()
+    {
+        OpenLevel(2);
+        Press(Key.Space);
+        RunSeconds(1f);
+        Assert.True(World.Scenes.FindComponent<SteerHint>()!.hint!.ActiveSelf);
+        World.Application.DevelopmentOverlayShown = true;
+        var panel = World.Scenes.FindComponent<DevelopmentKeys>()!.panel!.Transform.Find("Panel")!.SceneObject;
+        var placement = new OverlayPlacement();
+        var sizes = new[] { (640, 360), (800, 450), (960, 540), (1280, 720), (1600, 900), (1920, 1080), (800, 600), (1024, 768), (1920, 800) };
+        foreach (var (width, height) in sizes)
+        {
+            World.Screen.Width = width;
+            World.Screen.Height = height;
+            Host.RunFrame();
+            placement.CollectWidgets(World);
+            var keys = UiLayout.RectOf(panel, World.Screen, out _);
+            var hud = placement.Widgets.Where(w => !Inside(w, keys)).ToList();
+            Assert.True(hud.Count >= 5, "too few HUD widgets found at " + width + "x" + height);
+            var size = width + "x" + height;
+            Assert.All(hud, w => Assert.False(OverlayPlacement.Overlap(keys, w), "the key panel covers " + w + " at " + size));
+            var figures = OverlayPlacement.FiguresPanel(World.Screen);
+            Assert.All(placement.Widgets, w => Assert.False(OverlayPlacement.Overlap(figures, w), "the figures cover " + w + " at " + size));
+            // A label over the level label's place moves clear of every widget.
+            var label = placement.ClearOfWidgets(new ScreenRect(width / 2f - 80f, 20f, 160f, 40f));
+            Assert.All(placement.Widgets, w => Assert.False(OverlayPlacement.Overlap(label, w), "a label covers " + w + " at " + size));
+        }
+    }
+
+    private static bool Inside(ScreenRect inner, ScreenRect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Y >= outer.Y - 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
 
     private HudVisibility Hud => World.Scenes.FindComponent<HudVisibility>()!;
 

@@ -73,10 +73,8 @@ public sealed class SettingsScreenTests : ShippedGame
         World.Application.DevelopmentOverlayShown = true;
         Host.RunFrame();
         Assert.True(keys.panel.ActiveInHierarchy);
-        Assert.Equal(
-            "F6   win screen\nF7   die screen\nF8   next level\nF9   restart level\nF10   delete all prefs\n"
-            + "G   grow\nH   shrink\nJ   grow 100\nK   shrink to min plus one\nPeriod   speed up\nComma   slow down",
-            keys.keyList!.text);
+        Assert.Equal("F6   win screen\nF7   die screen\nF8   next level\nF9   restart level\nF10   delete all prefs", keys.keyList!.text);
+        Assert.Equal("G   grow\nH   shrink\nJ   grow 100\nK   shrink to min plus one\nPeriod   speed up\nComma   slow down", keys.cheatList!.text);
 
         var toggle = keys.panel.GetComponentInChildren<Toggle>()!;
         var rect = UiLayout.RectOf(toggle.SceneObject, World.Screen, out _);
