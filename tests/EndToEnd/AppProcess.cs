@@ -43,6 +43,27 @@ internal static class AppProcess
         return target;
     }
 
+    /// <summary>
+    /// Runs <paramref name="shellScript"/> under xvfb-run on a 1280×720 virtual display with software
+    /// OpenGL (the script starts the game and drives it with xdotool); returns the script's exit code and output.
+    /// </summary>
+    public static (int ExitCode, string Output, string Errors) RunInVirtualDisplay(string shellScript, TimeSpan limit)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var firstDisplay = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "sh", "-c", shellScript })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        var result = Run(start, limit);
+        Assert.DoesNotContain("xdotool: not found", result.Errors, StringComparison.Ordinal);
+        return result;
+    }
+
+    /// <summary><paramref name="path"/> as one word of a shell command.</summary>
+    public static string ShellQuote(string path) => "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+
     /// <summary>Runs a prepared process to its end; a missing program (xvfb-run, xdotool) is said plainly.</summary>
     public static (int ExitCode, string Output, string Errors) Run(ProcessStartInfo start, TimeSpan limit)
     {

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
-
 namespace EndToEnd;
 
 /// <summary>
@@ -28,27 +25,17 @@ public sealed class KeyboardWindowedTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         var marker = Path.Combine(_folder, "typed");
-        // The game runs until the typing is done (it waits for the marker file), so a slow machine cannot cut it short.
-        var game = string.Join(' ', "dotnet", Quote(AppProcess.ProgramPath), "--scene 2 --windowed 960x540 --verbose",
-            "--prefs", Quote(Path.Combine(_folder, "prefs.json")));
+        // No frame limit: the game runs until the typing is done and the script ends it (a termination request closes it cleanly).
+        var game = string.Join(' ', "dotnet", AppProcess.ShellQuote(AppProcess.ProgramPath), "--scene 2 --windowed 960x540 --verbose",
+            "--prefs", AppProcess.ShellQuote(Path.Combine(_folder, "prefs.json")));
         var typing = "window=$(xdotool search --sync --name 'Bead Snake' | head -1); xdotool windowfocus --sync \"$window\"; sleep 1.5; "
             + "xdotool key --delay 0 g; sleep 1; xdotool key F3; sleep 1; for tap in 1 2 3 4 5 6; do xdotool key --delay 0 g; sleep 0.1; done; sleep 1; "
-            + "echo typed > " + Quote(marker) + "; kill -TERM $game;";
+            + "echo typed > " + AppProcess.ShellQuote(marker) + "; kill -TERM $game;";
         var script = game + " & game=$!; " + typing + " wait $game";
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        var firstDisplay = Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture);
-        foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "sh", "-c", script })
-        {
-            start.ArgumentList.Add(argument);
-        }
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        var (exitCode, output, errors) = AppProcess.Run(start, Limit);
+        var (exitCode, output, errors) = AppProcess.RunInVirtualDisplay(script, Limit);
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output + errors);
-        Assert.DoesNotContain("xdotool: not found", errors, StringComparison.Ordinal);
         Assert.True(File.Exists(marker), "the typing never finished\n" + output + errors);
         var grows = output.Split('\n').Count(line => line.Contains(GrowLine, StringComparison.Ordinal));
         Assert.True(grows == 6, grows + " growths for one tap without the overlay and six with it, not 6\n" + output);
     }
-
-    private static string Quote(string path) => "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace EndToEnd;
@@ -53,8 +52,8 @@ public sealed class MenuFlowWindowedTests : IDisposable
     private PngImage RunInWindow(string shotName, int frames, (int X, int Y)? pointer, bool quick = false)
     {
         var shot = Path.Combine(_folder, shotName);
-        var game = string.Join(' ', "dotnet", Quote(AppProcess.ProgramPath), "--scene 1 --windowed 960x540 --verbose",
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", Quote(shot), "--prefs", Quote(Path.Combine(_folder, shotName + ".prefs.json")));
+        var game = string.Join(' ', "dotnet", AppProcess.ShellQuote(AppProcess.ProgramPath), "--scene 1 --windowed 960x540 --verbose",
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", AppProcess.ShellQuote(shot), "--prefs", AppProcess.ShellQuote(Path.Combine(_folder, shotName + ".prefs.json")));
         // The click holds the button over a few frames, as a hand does, or (quick) lets go at once, as a touchpad's tap does.
         var press = quick ? "click 1" : "mousedown 1 sleep 0.2 mouseup 1";
         var click = pointer is { } at
@@ -62,21 +61,12 @@ public sealed class MenuFlowWindowedTests : IDisposable
                 $"window=$(xdotool search --sync --name 'Bead Snake' | head -1); sleep 1.5; xdotool mousemove --window \"$window\" {at.X} {at.Y} {press};")
             : "";
         var script = game + " & game=$!; " + click + " wait $game";
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        var firstDisplay = Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture);
-        foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "sh", "-c", script })
-        {
-            start.ArgumentList.Add(argument);
-        }
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        var (exitCode, output, errors) = AppProcess.Run(start, Limit);
+        var (exitCode, output, errors) = AppProcess.RunInVirtualDisplay(script, Limit);
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output + errors);
-        Assert.DoesNotContain("xdotool: not found", errors, StringComparison.Ordinal);
         Assert.Contains("DesktopHost: screenshot saved to", output, StringComparison.Ordinal);
         return PngImage.Load(shot);
     }
 
-    private static string Quote(string path) => "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 
     // "#FFD36B", the primary buttons.
     private static bool IsButtonYellow((byte R, byte G, byte B, byte A) p) => p.R > 235 && p.G is > 190 and < 225 && p.B is > 80 and < 130;
