@@ -54,11 +54,25 @@ internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
                 case OnScreenJoystick { IsActiveAndEnabled: true } joystick:
                     DrawJoystick(joystick, node);
                     break;
-                case Selectable { IsActiveAndEnabled: true, IsFocused: true }:
-                    DrawFocus(node);
-                    break;
             }
         }
+        if (HasFocus(node.SceneObject))
+        {
+            DrawFocus(node);
+        }
+    }
+
+    private static bool HasFocus(SceneObject sceneObject)
+    {
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Selectable { IsActiveAndEnabled: true, IsFocused: true })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // A ring just outside the control, thick enough to read on the yellow and the navy buttons alike.

@@ -7,7 +7,8 @@ namespace LevelManagement;
 /// Base of every screen of the menu stack. Besides the back operation of the screens, it answers the
 /// keys and pad buttons that <see cref="MenuManager"/> hands to the top screen: Escape or the pad's east
 /// button (back), Enter / Space or the south button (the focused button, else the default one), the
-/// arrow keys, Tab and the d-pad (move the focus over the screen's buttons), and the pad's Start.
+/// arrow keys, Tab and the d-pad (move the focus over the screen's buttons and sliders; left and right
+/// move a focused slider), and the pad's Start.
 /// </summary>
 public abstract class Menu : Behaviour
 {
@@ -16,14 +17,26 @@ public abstract class Menu : Behaviour
 
     private readonly MenuFocus _focus = new();
 
-    /// <summary>The button the keys point at, or null.</summary>
-    public Button? FocusedButton => _focus.Pressable;
+    /// <summary>The button or slider the keys point at, or null.</summary>
+    public Selectable? FocusedControl => _focus.Usable;
 
     /// <summary>False where the arrow keys belong to the game (the in-game screen steers with them).</summary>
     public virtual bool NavigatesWithKeys => true;
 
-    /// <summary>Moves the focus over this screen's shown buttons, one step on (1) or back (−1).</summary>
+    /// <summary>Moves the focus over this screen's shown buttons and sliders, one step on (1) or back (−1).</summary>
     public void MoveFocus(int step) => _focus.Move(this, World.Screen, step, defaultButton);
+
+    /// <summary>Moves a focused slider a tenth of its range up (1) or down (−1); false when no slider has the focus.</summary>
+    public bool AdjustFocused(int step)
+    {
+        if (_focus.Usable is not Slider slider)
+        {
+            return false;
+        }
+        var tenth = (slider.maxValue - slider.minValue) / 10f;
+        slider.Value += step * (slider.wholeNumbers ? MathF.Max(1f, MathF.Round(tenth)) : tenth);
+        return true;
+    }
 
     /// <summary>The pad's Start button while this screen is on top; nothing by default.</summary>
     public virtual void OnStartButton()
@@ -50,7 +63,7 @@ public abstract class Menu : Behaviour
     /// <summary>Enter, Space or the south button, on their release, while this screen is on top: the focused button, else the default one.</summary>
     public virtual void OnConfirmKey()
     {
-        if (_focus.Pressable is { } focused)
+        if (_focus.Usable is Button focused)
         {
             focused.Click();
         }

@@ -124,28 +124,29 @@ public sealed class MenuManager : Behaviour
         {
             top.OnStartButton();
         }
-        else if (top.NavigatesWithKeys && FocusStep(input) is var step and not 0)
+        else if (top.NavigatesWithKeys)
         {
-            top.MoveFocus(step);
+            Navigate(top, input);
         }
     }
 
-    // Down, right, Tab and the d-pad's down / right step on; up, left, Shift+Tab and the d-pad's up / left step back.
-    private static int FocusStep(InputState input)
+    // Left and right move a focused slider, else they step the focus like down, up, Tab / Shift+Tab and the d-pad.
+    private static void Navigate(Menu top, InputState input)
     {
-        var tab = input.WasKeyPressed(Key.Tab);
-        var shift = input.IsKeyHeld(Key.LeftShift) || input.IsKeyHeld(Key.RightShift);
-        if ((tab && !shift) || input.WasKeyPressed(Key.Down) || input.WasKeyPressed(Key.Right)
-            || input.WasPadPressed(PadButton.Down) || input.WasPadPressed(PadButton.Right))
+        var sideways = (input.WasKeyPressed(Key.Right) || input.WasPadPressed(PadButton.Right) ? 1 : 0)
+            - (input.WasKeyPressed(Key.Left) || input.WasPadPressed(PadButton.Left) ? 1 : 0);
+        if (sideways != 0 && top.AdjustFocused(sideways))
         {
-            return 1;
+            return;
         }
-        if ((tab && shift) || input.WasKeyPressed(Key.Up) || input.WasKeyPressed(Key.Left)
-            || input.WasPadPressed(PadButton.Up) || input.WasPadPressed(PadButton.Left))
+        var tab = input.WasKeyPressed(Key.Tab) ? (input.IsKeyHeld(Key.LeftShift) || input.IsKeyHeld(Key.RightShift) ? -1 : 1) : 0;
+        var down = (input.WasKeyPressed(Key.Down) || input.WasPadPressed(PadButton.Down) ? 1 : 0)
+            - (input.WasKeyPressed(Key.Up) || input.WasPadPressed(PadButton.Up) ? 1 : 0);
+        var step = Math.Sign(tab + down + sideways);
+        if (step != 0)
         {
-            return -1;
+            top.MoveFocus(step);
         }
-        return 0;
     }
 
     private void InitializeMenus()

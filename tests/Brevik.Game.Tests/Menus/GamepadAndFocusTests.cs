@@ -10,28 +10,51 @@ namespace Brevik.Game.Tests.Menus;
 public sealed class GamepadAndFocusTests : ShippedGame
 {
     [Fact]
-    public void Arrow_keys_and_Tab_walk_the_shown_buttons_in_reading_order_and_Enter_presses_the_focused_one()
+    public void Arrow_keys_and_Tab_walk_the_shown_buttons_and_sliders_in_reading_order_and_Enter_presses_the_focused_one()
     {
         BootToMainMenu();
         var menu = MainMenu.Instance!;
-        Assert.Null(menu.FocusedButton);
+        Assert.Null(menu.FocusedControl);
 
         var visited = new List<string>();
         foreach (var key in new[] { Key.Down, Key.Down, Key.Tab, Key.Tab, Key.Up })
         {
             Press(key);
-            visited.Add(menu.FocusedButton!.SceneObject.Name);
+            visited.Add(menu.FocusedControl!.SceneObject.Name);
         }
         // The first step lands on the default button; then Settings and Credits (one row), around to Play and back.
         Assert.Equal(["Play", "Settings", "Credits", "Play", "Credits"], visited);
-        Assert.True(menu.FocusedButton!.IsFocused);
+        Assert.True(menu.FocusedControl!.IsFocused);
 
+        // Settings by keys: the first step lands on Back (its default), the next wraps to the Master slider,
+        // which left and right move by a tenth; Down walks on over the switches.
+        Press(Key.Left);
+        Press(Key.Enter);
+        var settings = SettingsMenu.Instance!;
+        Assert.Same(settings, Top);
+        Press(Key.Down);
+        Assert.Equal("Back", settings.FocusedControl!.SceneObject.Name);
+        Press(Key.Down);
+        var master = Assert.IsType<Slider>(settings.FocusedControl);
+        var before = master.Value;
+        Press(Key.Left);
+        Assert.Equal(before - 0.1f, master.Value, 3);
+        Assert.Same(master, settings.FocusedControl);
+        foreach (var _ in Enumerable.Range(0, 3))
+        {
+            Press(Key.Down);
+        }
+        Assert.Equal("Sound", settings.FocusedControl!.SceneObject.Name);
+        Press(Key.Escape);
+        Press(Key.Down);
+        Press(Key.Down);
+        Press(Key.Right);
         Press(Key.Enter);
         Assert.Same(CreditsScreen.Instance, Top);
         Assert.False(menu.Transform.Find("Credits")!.SceneObject.GetComponent<Button>()!.IsFocused);
         Press(Key.Escape);
         // Shown again, the screen starts without focus: Enter is Play again.
-        Assert.Null(menu.FocusedButton);
+        Assert.Null(menu.FocusedControl);
     }
 
     [Fact]
@@ -63,7 +86,7 @@ public sealed class GamepadAndFocusTests : ShippedGame
         Host.RunFrame();
         Assert.Equal(1f, stick.Horizontal);
         // The d-pad steers in play: it moves no focus on the in-game screen.
-        Assert.Null(GameMenu.Instance!.FocusedButton);
+        Assert.Null(GameMenu.Instance!.FocusedControl);
         Host.Input.ReleasePad(PadButton.Right);
 
         Host.Input.TapPad(PadButton.Start);
@@ -72,7 +95,7 @@ public sealed class GamepadAndFocusTests : ShippedGame
         Assert.Equal(0f, World.Time.TimeScale);
         Host.Input.TapPad(PadButton.Down);
         Host.RunFrame();
-        Assert.Equal("Resume", PauseMenu.Instance!.FocusedButton!.SceneObject.Name);
+        Assert.Equal("Resume", PauseMenu.Instance!.FocusedControl!.SceneObject.Name);
         Host.Input.TapPad(PadButton.East);
         Host.RunFrame();
         Assert.Same(GameMenu.Instance, Top);
