@@ -14,6 +14,7 @@ internal static class GameLauncher
 {
     public static int Run(LaunchSettings settings)
     {
+        ShippedContent.Register();
         // Information lines are for the log file; the console shows them only when asked to.
         var console = new ConsoleLogSink { MinimumLevel = settings.Verbose ? LogLevel.Info : LogLevel.Warning };
         Log.AddSink(console);

@@ -17,6 +17,9 @@ internal sealed class GameplayWorld
 {
     public GameplayWorld()
     {
+        // The program registers the content assemblies it ships; the bench registers the ones its templates name.
+        ContentTypes.Register(typeof(GameConfig).Assembly);
+        ContentTypes.Register(typeof(NimbrelSpline.Spline).Assembly);
         World = new World();
         Host = new HeadlessHost(World);
         Content = new ContentLibrary(ContentRoot());

@@ -14,6 +14,7 @@ public sealed class SceneErrorLineTests
         var content = AppProcess.CopyOfContent();
         try
         {
+            ShippedContent.Register();
             var world = new World();
             var host = new HeadlessHost(world);
             new ContentLibrary(content).AttachTo(world);

@@ -1,3 +1,4 @@
+using Brevik.App;
 using Brevik.Engine.Content;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Hosting;
@@ -10,6 +11,7 @@ public sealed class ShippedContentTests
     [Fact]
     public void The_tube_stress_scene_loads_spline_types_from_content_and_builds_its_tube()
     {
+        ShippedContent.Register();
         var world = new World();
         var host = new HeadlessHost(world);
         new ContentLibrary(AppProcess.ContentFolder).AttachTo(world);

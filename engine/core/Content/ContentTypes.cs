@@ -27,7 +27,7 @@ public static class ContentTypes
     private static readonly Lock Gate = new();
     private static readonly HashSet<string> IndexedAssemblies = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, List<Type>> ByName = new(StringComparer.Ordinal);
-    private static bool _loadedShippedAssemblies;
+    private static bool _indexedAtFirstLookup;
 
     /// <summary>True for the assemblies whose types content may use.</summary>
     public static bool IsContentAssembly(Assembly assembly) => assembly.IsDefined(typeof(ContentAssemblyAttribute), inherit: false);
@@ -166,41 +166,29 @@ public static class ContentTypes
 
     private static List<Type>? Lookup(string name)
     {
-        if (!_loadedShippedAssemblies)
+        if (!_indexedAtFirstLookup)
         {
-            _loadedShippedAssemblies = true;
-            LoadShippedContentAssemblies();
+            _indexedAtFirstLookup = true;
             IndexLoadedAssemblies();
         }
         return ByName.TryGetValue(name, out var list) ? list : null;
     }
 
-    // A content assembly shipped with the program belongs in the index even when no code loads it
-    // (the compiler drops a reference that no code uses), so the program folder is read too.
-    private static void LoadShippedContentAssemblies()
+    /// <summary>
+    /// Adds a content assembly to the index. The program registers each content assembly it ships:
+    /// one that no code has loaded yet (the compiler drops a reference no code uses) would otherwise
+    /// be missing, and a single-file build has no folder of assemblies to search.
+    /// </summary>
+    /// <exception cref="ArgumentException">The assembly is not marked as a content assembly.</exception>
+    public static void Register(Assembly assembly)
     {
-        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
+        if (!IsContentAssembly(assembly))
         {
-            if (ShippedAssembly.IsContentAssembly(file))
-            {
-                TryLoad(file);
-            }
+            throw new ArgumentException("'" + assembly.GetName().Name + "' is not a content assembly: it needs [assembly: ContentAssembly]", nameof(assembly));
         }
-    }
-
-    private static void TryLoad(string file)
-    {
-        try
+        lock (Gate)
         {
-            Assembly.Load(AssemblyName.GetAssemblyName(file));
-        }
-        catch (IOException)
-        {
-            // Not loadable beside the program: it holds no types this run can use.
-        }
-        catch (BadImageFormatException)
-        {
-            // Not a managed assembly.
+            Index(assembly);
         }
     }
 
@@ -208,17 +196,25 @@ public static class ContentTypes
     {
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic || !IsContentAssembly(assembly) || !IndexedAssemblies.Add(assembly.FullName ?? ""))
+            if (!assembly.IsDynamic && IsContentAssembly(assembly))
             {
-                continue;
+                Index(assembly);
             }
-            foreach (var type in TypesOf(assembly))
+        }
+    }
+
+    private static void Index(Assembly assembly)
+    {
+        if (!IndexedAssemblies.Add(assembly.FullName ?? ""))
+        {
+            return;
+        }
+        foreach (var type in TypesOf(assembly))
+        {
+            if (IsContentType(type))
             {
-                if (IsContentType(type))
-                {
-                    Add(type.Name, type);
-                    Add(FullName(type), type);
-                }
+                Add(type.Name, type);
+                Add(FullName(type), type);
             }
         }
     }

@@ -169,6 +169,15 @@ public sealed class BadContentTests
         Assert.Equal("textures/logo.png", image.TexturePath);
     }
 
+    [Fact]
+    public void Registering_an_assembly_without_the_content_mark_is_refused_and_its_types_stay_out()
+    {
+        var refused = Assert.Throws<ArgumentException>(() => ContentTypes.Register(typeof(Version).Assembly));
+
+        Assert.StartsWith("'System.Private.CoreLib' is not a content assembly", refused.Message, StringComparison.Ordinal);
+        Assert.Null(ContentTypes.Resolve("Version", out _));
+    }
+
     /// <summary>A whole 1 × 1 PNG.</summary>
     private static byte[] MinimalPng => Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==");
 

@@ -90,7 +90,7 @@ public sealed class BootstrapperTests : FrameworkFixture
     [Fact]
     public void The_app_content_boots_with_the_platform_preset_of_the_desktop()
     {
-        new ContentLibrary(AppContent()).AttachTo(World);
+        new ContentLibrary(AppContentFolder.Find()).AttachTo(World);
 
         Bootstrapper.Bootstrap();
 
@@ -101,18 +101,6 @@ public sealed class BootstrapperTests : FrameworkFixture
         Assert.Equal(
             ["EventBusConfigModule", "StartupConfigurator", "SplashScreenConfigModule"],
             Utils.LoadSingleResource<ModuleRegistry>("").modules.Take(3).Select(m => m.GetType().Name));
-    }
-
-    private static string AppContent()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Brevik.sln")))
-            {
-                return Path.Combine(folder.FullName, "app", "content");
-            }
-        }
-        throw new DirectoryNotFoundException("The repository root (with Brevik.sln) is not above " + AppContext.BaseDirectory);
     }
 
     protected override void CleanUp()

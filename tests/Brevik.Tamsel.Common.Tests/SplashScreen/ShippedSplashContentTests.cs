@@ -11,7 +11,7 @@ namespace Brevik.Tamsel.Common.Tests.SplashScreen;
 /// <summary>The game's own content: the splash scene plays from the files and hands over to the main menu.</summary>
 public sealed class ShippedSplashContentTests : FrameworkFixture, IDisposable
 {
-    private readonly ContentLibrary _content = new(FindContentRoot());
+    private readonly ContentLibrary _content = new(AppContentFolder.Find());
     private readonly List<Module> _modules = [];
 
     void IDisposable.Dispose()
@@ -78,17 +78,5 @@ public sealed class ShippedSplashContentTests : FrameworkFixture, IDisposable
             root.GetComponentsInChildren(found);
         }
         return found;
-    }
-
-    private static string FindContentRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Brevik.sln")))
-            {
-                return Path.Combine(folder.FullName, "app", "content");
-            }
-        }
-        throw new DirectoryNotFoundException("The repository root (with Brevik.sln) is not above " + AppContext.BaseDirectory);
     }
 }
