@@ -122,7 +122,7 @@ internal static class GameLauncher
     private static int RunWindowed(World world, LaunchSettings settings, string font) =>
         DesktopHost.Run(world, new DesktopOptions
         {
-            Title = "Bead Snake",
+            Title = "Bead Snake " + BuildVersion.Text,
             WindowSize = settings.WindowSize,
             FrameLimit = settings.Frames ?? 0,
             ScreenshotPath = settings.ScreenshotPath,
