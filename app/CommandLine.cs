@@ -21,20 +21,22 @@ internal static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "Exit after N frames.", CustomParser = ParsePositive("--frames") };
         var scene = new Option<string?>("--scene") { Description = "The first scene: a build index (0 splash, 1 main menu, 2 and up levels) or a scene path in the content; 0 when not given." };
         var seed = new Option<int?>("--seed") { Description = "Seed the shared random source for a reproducible run: a whole number from " + int.MinValue + " to " + int.MaxValue + ".", CustomParser = ParseSeed };
-        var prefs = new Option<string?>("--prefs") { Description = "Key-value store file to use instead of the player's data folder.", CustomParser = ParseFile("--prefs", "/tmp/store.json") };
+        var prefs = new Option<string?>("--prefs") { Description = "Key-value store file to use instead of store.json in the player's data folder.", CustomParser = ParseFile("--prefs", "/tmp/store.json") };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH (folders are created).", CustomParser = ParseFile("--screenshot", "/tmp/shot.png") };
-        var log = new Option<string?>("--log") { Description = "Also write the log to PATH." };
+        var log = new Option<string?>("--log") { Description = "Write the log to PATH instead of the data folder's logs (the last " + Brevik.Engine.Logging.RunLogFiles.KeptRuns + " runs are kept there)." };
         var windowed = new Option<(int, int)?>("--windowed") { Description = "Open a window of WxH pixels, from " + SizeRange + ", for example 1280x720.", CustomParser = ParseSize };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays, level after level, for demos and soak runs." };
         var playtest = new Option<bool>("--playtest") { Description = "Play every level headless with the bot and print one table (exit code 1 unless every level is won)." };
         var content = new Option<string?>("--content") { Description = "Play the content folder at PATH instead of the one beside the program." };
         var registry = new Option<string?>("--registry") { Description = "Bring up the module registry asset at PATH in the content instead of the one at the Resources root (development configurations); needs --scene, the configuration's own scene." };
         var checkContent = new Option<bool>("--check-content") { Description = "Check every file of the content (or of --content PATH) without playing; lists each broken file, exit 1 if any." };
+        var crashDrill = new Option<string?>("--crash-drill") { Description = "Crash on purpose (main, job or thread) to test the crash report.", Hidden = true };
+        crashDrill.AcceptOnlyFromAmong(CrashDrill.Kinds);
         var verbose = new Option<bool>("--verbose") { Description = "Also show information lines on the console (warnings and errors always show)." };
 
-        var root = new RootCommand("Play the snake game.")
+        var root = new RootCommand("Play the snake game. Progress, logs and crash reports live in " + DataFolderHelp + ".")
         {
-            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, playtest, content, registry, checkContent, verbose,
+            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, playtest, content, registry, checkContent, verbose, crashDrill,
         };
         root.SetAction(result => run(new LaunchSettings
         {
@@ -53,9 +55,14 @@ internal static class CommandLine
             RegistryPath = result.GetValue(registry),
             Verbose = result.GetValue(verbose),
             CheckContent = result.GetValue(checkContent),
+            CrashDrill = result.GetValue(crashDrill),
         }));
         return root;
     }
+
+    private static string DataFolderHelp => OperatingSystem.IsWindows()
+        ? Path.Combine("%LOCALAPPDATA%", StartUp.DataFolderName)
+        : "$XDG_DATA_HOME/" + StartUp.DataFolderName + " (or ~/.local/share/" + StartUp.DataFolderName + ")";
 
     private static Func<ArgumentResult, int?> ParsePositive(string name) => result =>
     {

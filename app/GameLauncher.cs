@@ -18,20 +18,55 @@ internal static class GameLauncher
         // Information lines are for the log file; the console shows them only when asked to.
         var console = new ConsoleLogSink { MinimumLevel = settings.Verbose ? LogLevel.Info : LogLevel.Warning };
         Log.AddSink(console);
-        if (!TryOpenLogFile(settings.LogPath, out var file))
+        var dataFolder = DataFolder.Choose(StartUp.DataFolderName, Environment.GetEnvironmentVariable, out var folderProblem);
+        var recentLog = new RecentLogLines(CrashHandler.ReportedLogLines);
+        Log.AddSink(recentLog);
+        if (!TryOpenLogFile(settings.LogPath, dataFolder, out var file))
         {
-            return 1;
-        }
-        // Found only after the run otherwise, with every frame played for nothing.
-        if (settings.ScreenshotPath is { } shot && Directory.Exists(shot))
-        {
-            Console.Error.WriteLine("--screenshot takes a file, but '" + shot + "' is a folder.");
             return 1;
         }
         using var fileLog = file;
         if (file is not null)
         {
             Log.AddSink(file);
+        }
+        Log.Info("Bead Snake " + BuildVersion.Text + " on " + System.Runtime.InteropServices.RuntimeInformation.OSDescription + ", data folder '" + dataFolder + "', command line: " + string.Join(' ', Environment.GetCommandLineArgs().Skip(1)));
+        if (folderProblem is not null)
+        {
+            Log.Warning(folderProblem);
+        }
+        var crashes = new CrashHandler(dataFolder, recentLog);
+        crashes.Install();
+        try
+        {
+            return Play(settings with { DataFolder = dataFolder });
+        }
+        catch (Exception exception)
+        {
+            return crashes.Report(exception, "main");
+        }
+        finally
+        {
+            crashes.Uninstall();
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+            }
+            Log.RemoveSink(recentLog);
+        }
+    }
+
+    private static int Play(LaunchSettings settings)
+    {
+        // Found only after the run otherwise, with every frame played for nothing.
+        if (settings.ScreenshotPath is { } shot && Directory.Exists(shot))
+        {
+            Console.Error.WriteLine("--screenshot takes a file, but '" + shot + "' is a folder.");
+            return 1;
+        }
+        if (settings.CrashDrill is { } drill)
+        {
+            CrashDrill.Run(drill);
         }
         if (settings.CheckContent)
         {
@@ -94,14 +129,27 @@ internal static class GameLauncher
         return firstSceneFailed ? 1 : exitCode;
     }
 
-    /// <summary>The --log file, opened for appending; false, after one line on the console, when it cannot be written.</summary>
-    private static bool TryOpenLogFile(string? path, out FileLogSink? file)
+    /// <summary>
+    /// The --log file, opened for appending, or this run's file in the data folder's logs; false, after
+    /// one line on the console, when --log cannot be written. A data folder that fails now leaves the
+    /// run without a log file rather than without a game.
+    /// </summary>
+    private static bool TryOpenLogFile(string? path, string dataFolder, out FileLogSink? file)
     {
-        file = null;
         if (path is null)
         {
+            try
+            {
+                file = new FileLogSink(RunLogFiles.Start(Path.Combine(dataFolder, "logs"), DateTime.UtcNow, Environment.ProcessId), RunLogFiles.MaxBytes);
+            }
+            catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("The log cannot be written to '" + dataFolder + "': " + failure.Message);
+                file = null;
+            }
             return true;
         }
+        file = null;
         if (Directory.Exists(path))
         {
             Console.Error.WriteLine("--log takes a file, but '" + path + "' is a folder.");
@@ -109,7 +157,7 @@ internal static class GameLauncher
         }
         try
         {
-            file = new FileLogSink(path);
+            file = new FileLogSink(path, RunLogFiles.MaxBytes);
             return true;
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

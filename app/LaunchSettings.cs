@@ -48,6 +48,12 @@ internal sealed record LaunchSettings
     /// <summary>The folder holding the game's content.</summary>
     public string ContentRoot { get; init; } = DefaultContentRoot;
 
+    /// <summary>The player's data folder: the store, the logs and crash reports; chosen at start.</summary>
+    public string DataFolder { get; init; } = "";
+
+    /// <summary>Crash on purpose on this thread (main, job or thread), for the crash report's tests.</summary>
+    public string? CrashDrill { get; init; }
+
     /// <summary>A module registry asset in the content to bring up instead of the one at the Resources root.</summary>
     public string? RegistryPath { get; init; }
 }

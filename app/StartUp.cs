@@ -10,7 +10,7 @@ namespace Brevik.App;
 /// <summary>Prepares a world for its first scene: content (checked whole), the player's store, the framework bootstrap.</summary>
 internal static class StartUp
 {
-    /// <summary>The folder under the user's data folder that holds the player's store.</summary>
+    /// <summary>The folder under the user's data folder that holds the player's store, logs and crash reports.</summary>
     public const string DataFolderName = "brevik-snake";
 
     /// <summary>The font of every text, a file of the content.</summary>
@@ -64,7 +64,7 @@ internal static class StartUp
             // Every scene the game can reach is read now: a broken one stops the start-up, not a scene change later on.
             ContentCheck.Scenes(content, settings.Scene.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal) ? [settings.Scene] : []);
             var font = content.FullPathOf(FontPath);
-            var store = new KeyValueStore(settings.PrefsPath ?? KeyValueStore.DefaultPath(DataFolderName), StoredKeys.All);
+            var store = new KeyValueStore(settings.PrefsPath ?? Path.Combine(settings.DataFolder, KeyValueStore.DefaultFileName), StoredKeys.All);
             world.Store = store;
             if (settings.RegistryPath is { } registryPath)
             {

@@ -17,4 +17,5 @@ run --check-content
 run --headless --frames 300 --autoplay
 printed=$(run --version)
 [ "$printed" = "$version" ] || { echo "--version printed '$printed', not '$version'" >&2; exit 1; }
+ls "$place/data/brevik-snake/logs/"run-*.log >/dev/null || { echo "The run wrote no log to its data folder" >&2; exit 1; }
 echo "Package check: bead-snake-$version-linux-x64 unpacked and ran (content check, 300 autoplay frames, version $printed)."

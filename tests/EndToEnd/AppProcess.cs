@@ -11,9 +11,13 @@ internal static class AppProcess
     /// <summary>The content folder shipped beside the program.</summary>
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>The data folder root the children use, so a test run never writes logs into the tester's own.</summary>
+    public static string DataHome { get; } = Directory.CreateTempSubdirectory("brevik-data-home-").FullName;
+
     public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["XDG_DATA_HOME"] = DataHome;
         start.ArgumentList.Add(ProgramPath);
         foreach (var argument in arguments)
         {

@@ -3,15 +3,20 @@ namespace Brevik.Engine.Logging;
 /// <summary>
 /// Appends entries to a text file; the folder is created when missing. A file that stops taking
 /// writes (a full disk) is given up with one line on standard error: the log must never end the game.
+/// A file that reaches its size cap ends with one line saying so and takes no more.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly string _path;
+    private readonly long _maxBytes;
+    private readonly Lock _gate = new();
     private StreamWriter? _writer;
+    private long _written;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, long maxBytes = long.MaxValue)
     {
         _path = path;
+        _maxBytes = maxBytes;
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
         {
@@ -22,21 +27,40 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
-        if (_writer is null)
+        var line = LogFormatting.Line(entry);
+        lock (_gate)
         {
-            return;
-        }
-        try
-        {
-            _writer.WriteLine(LogFormatting.Line(entry));
-        }
-        catch (IOException failure)
-        {
-            GiveUp(failure);
+            if (_writer is null)
+            {
+                return;
+            }
+            try
+            {
+                _written += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                if (_written > _maxBytes)
+                {
+                    _writer.WriteLine("[warning] The log reached its cap of " + (_maxBytes / 1024) + " KiB; later lines are not written.");
+                    _writer.Dispose();
+                    _writer = null;
+                    return;
+                }
+                _writer.WriteLine(line);
+            }
+            catch (IOException failure)
+            {
+                GiveUp(failure);
+            }
         }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
 
     private void GiveUp(IOException failure)
     {
