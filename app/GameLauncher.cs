@@ -177,6 +177,8 @@ internal static class GameLauncher
             Antialiasing = Antialiasing.IsOn,
             ContentRoot = settings.ContentRoot,
             FontPath = font,
+            IconPath = Path.Combine(settings.ContentRoot, "textures", "logo.png"),
+            VerboseNativeLog = settings.Verbose,
         });
 
     private static int RunHeadless(World world, LaunchSettings settings)

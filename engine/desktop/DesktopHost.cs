@@ -4,6 +4,8 @@ using System.Runtime.InteropServices;
 using Brevik.Engine.Audio;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Logging;
+using Brevik.Engine.Platform;
+using Brevik.Engine.Storage;
 using Brevik.Engine.Timing;
 using Raylib_cs;
 
@@ -35,6 +37,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudio? _audio;
     private readonly Func<Vector3, Vector2?> _project;
     private int _appliedFrameRate = -1;
+    private string? _appliedFrameRateSetting;
     private volatile bool _interrupted;
 
     private DesktopHost(World world, DesktopOptions options, WindowMode window)
@@ -129,6 +132,8 @@ public sealed class DesktopHost : IDisposable
             _world.Application.ReportFocus(_focus.HasFocus);
             _input.Enabled = !_focus.IsPaused;
             ApplyFrameRate();
+            var dpi = Raylib.GetWindowScaleDPI();
+            _world.Screen.Scale = ScreenInfo.SanitizedScale(dpi.X, dpi.Y);
             _world.Screen.Width = Raylib.GetScreenWidth();
             _world.Screen.Height = Raylib.GetScreenHeight();
             var elapsed = (float)clock.Elapsed.TotalSeconds;
@@ -211,6 +216,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
+        ApplyFrameRateSetting();
         var target = _world.Time.TargetFrameRate;
         var rate = _focus.IsPaused ? Math.Max(1, _options.UnfocusedFrameRate)
             : target >= FrameTime.UncappedFrameRate ? 0
@@ -220,6 +226,28 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(rate);
             _appliedFrameRate = rate;
         }
+    }
+
+    /// <summary>The player's "Frame rate" choice, applied when it changes (the settings screen stores it).</summary>
+    private void ApplyFrameRateSetting()
+    {
+        var stored = PersistentStore.GetString(FrameRateSetting.Key, FrameRateSetting.Default);
+        if (ReferenceEquals(stored, _appliedFrameRateSetting))
+        {
+            return;
+        }
+        _appliedFrameRateSetting = stored;
+        var (vsync, rate) = FrameRateSetting.Pacing(stored, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        if (vsync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        _world.Time.TargetFrameRate = rate;
+        Log.Info("DesktopHost: frame rate '" + stored + "' (" + (vsync ? "vsync, " : "") + (rate >= FrameTime.UncappedFrameRate ? "uncapped" : "at most " + rate + " fps") + ").");
     }
 
     private float NominalDelta()

@@ -28,6 +28,9 @@ public sealed class DesktopOptions
     /// <summary>The TTF font of every text; a missing file falls back to raylib's pixel font with a warning.</summary>
     public string FontPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf");
 
+    /// <summary>A PNG for the window's icon; null keeps the platform's default.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Folder that texture paths are relative to.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -38,11 +38,17 @@ internal sealed class WindowMode : IDisposable
     {
         var size = options.WindowSize ?? StoredSize();
         var mode = new WindowMode(Math.Max(1, size.Width), Math.Max(1, size.Height), options.WindowSize);
-        Raylib.SetConfigFlags(options.Antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        // High-DPI: the window and everything drawn grow with the monitor's scale; vsync until the frame-rate setting says otherwise.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(options.Antialiasing ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(mode._windowedWidth, mode._windowedHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
             return null;
+        }
+        if (options.IconPath is { } icon)
+        {
+            SetIcon(icon);
         }
         Raylib.SetWindowMinSize(MinSize, 180);
         if (options.WindowSize is null)
@@ -123,6 +129,20 @@ internal sealed class WindowMode : IDisposable
             _windowedHeight = height;
             Raylib.SetWindowSize(width, height);
         }
+    }
+
+    /// <summary>The window's icon from a PNG; a missing or unreadable file leaves the platform's default with a warning.</summary>
+    private static void SetIcon(string path)
+    {
+        var image = File.Exists(path) ? Raylib.LoadImage(path) : default;
+        if (!Raylib.IsImageValid(image))
+        {
+            Brevik.Engine.Logging.Log.Warning("DesktopHost: the window icon '" + path + "' cannot be read; the window keeps the default icon.");
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private static (int Width, int Height) StoredSize()

@@ -36,6 +36,15 @@ public sealed class CrashReportTests
     }
 
     [Fact]
+    public void Facts_added_by_the_run_such_as_the_gl_renderer_stand_before_the_exception()
+    {
+        var text = CrashReport.Text(new InvalidOperationException("boom"), "main", ["GL renderer: llvmpipe", "Recording: /data/run.replay"], ["first", "last"], new DateTime(2027, 1, 3, 12, 0, 0, DateTimeKind.Utc));
+
+        Assert.Matches(@"Command line: [^\n]*\nGL renderer: llvmpipe\nRecording: /data/run.replay\n\nSystem.InvalidOperationException: boom", text);
+        Assert.EndsWith("The last 2 log lines:\nfirst\nlast\n", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_version_option_prints_the_chosen_version()
     {
         var (exitCode, output, _) = AppProcess.Run(Limit, "--version");
