@@ -16,6 +16,9 @@ public sealed class DevelopmentConfigurationTests : IntegrationFixture
 
     public DevelopmentConfigurationTests() : base(configureBus: false)
     {
+        // The flow scene names the SDK bridge's components; the program registers these assemblies the same way.
+        ContentTypes.Register(typeof(Orvane.OrvaneSdkController).Assembly);
+        ContentTypes.Register(typeof(QuilletSdk.QuilletSetup).Assembly);
         _content.AttachTo(World);
     }
 
