@@ -156,7 +156,8 @@ public sealed class DesktopHost : IDisposable
             if (_stats.Frames == 1 && FirstFrameMilliseconds == 0)
             {
                 FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Log.Info("DesktopHost: first frame drawn " + FirstFrameMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms after process start.");
+                Log.Info("DesktopHost: first frame drawn " + FirstFrameMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms after process start, working set "
+                    + (Environment.WorkingSet / (1024 * 1024)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " MiB.");
             }
             if (_options.FrameLimit > 0 && _stats.Frames >= _options.FrameLimit)
             {
