@@ -71,6 +71,7 @@ internal static class AppProcess
     /// <summary>Runs a prepared process to its end; a missing program (xvfb-run, xdotool) is said plainly.</summary>
     public static (int ExitCode, string Output, string Errors) Run(ProcessStartInfo start, TimeSpan limit)
     {
+        start.Environment.TryAdd("XDG_DATA_HOME", DataHome);
         Process process;
         try
         {
