@@ -1,4 +1,5 @@
 using Brevik.Engine.Storage;
+using Brevik.Engine.Timing;
 using Brevik.Game.Feel;
 using LevelManagement;
 
@@ -18,6 +19,7 @@ public static class StoredKeys
         KnownKey.Int(Constants.Settings.Sound, 0, 1),
         KnownKey.Int(Constants.Settings.Vibration, 0, 1),
         KnownKey.Int(Antialiasing.Key, 0, 1),
+        KnownKey.Text(FrameRateSetting.Key, FrameRateSetting.Values),
         KnownKey.Float(SettingsMenu.MasterVolumeKey, 0, 1),
         KnownKey.Float(SettingsMenu.SfxVolumeKey, 0, 1),
         KnownKey.Float(SettingsMenu.MusicVolumeKey, 0, 1),

@@ -9,6 +9,8 @@ internal static class AppContentFolder
     public static string Find()
     {
         ContentTypes.Register(typeof(GameConfig).Assembly);
+        ContentTypes.Register(typeof(Brevik.Tamsel.Integrations.Orvane.OrvaneSdkController).Assembly);
+        ContentTypes.Register(typeof(QuilletSdk.QuilletSetup).Assembly);
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
             if (File.Exists(Path.Combine(folder.FullName, "Brevik.sln")))

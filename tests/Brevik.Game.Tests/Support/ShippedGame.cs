@@ -140,6 +140,10 @@ public abstract class ShippedGame : IDisposable
 
     private static string FindContentRoot()
     {
+        // The program registers the content assemblies it ships; the shipped scenes name the game's and the SDK bridge's types.
+        ContentTypes.Register(typeof(Brevik.Game.Core.GameConfig).Assembly);
+        ContentTypes.Register(typeof(Brevik.Tamsel.Integrations.Orvane.OrvaneSdkController).Assembly);
+        ContentTypes.Register(typeof(QuilletSdk.QuilletSetup).Assembly);
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
             if (File.Exists(Path.Combine(folder.FullName, "Brevik.sln")))
