@@ -46,6 +46,32 @@ public sealed class SettingsScreenTests : ShippedGame
     }
 
     [Fact]
+    public void The_frame_rate_button_steps_through_the_choices_stores_each_and_shows_the_stored_one_after_a_restart()
+    {
+        BootToMainMenu();
+        Click(MainMenu.Instance!, "Settings");
+        var settings = SettingsMenu.Instance!;
+        var label = settings.Transform.Find("Frame Rate/Label")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("Vsync", label.text);
+
+        var shown = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            Click(settings, "Frame Rate");
+            shown.Add(label.text);
+        }
+
+        Assert.Equal(["30 fps", "60 fps", "120 fps", "Unlimited"], shown);
+        Assert.Equal("unlimited", Store.GetString("FrameRate"));
+        RestartProgram();
+        BootToMainMenu();
+        Click(MainMenu.Instance!, "Settings");
+        Assert.Equal("Unlimited", SettingsMenu.Instance!.Transform.Find("Frame Rate/Label")!.SceneObject.GetComponent<Text>()!.text);
+        Click(SettingsMenu.Instance!, "Frame Rate");
+        Assert.Equal("vsync", Store.GetString("FrameRate"));
+    }
+
+    [Fact]
     public void Every_click_sends_the_knob_to_the_mirrored_side_while_t_is_small()
     {
         BootToMainMenu();
