@@ -19,7 +19,7 @@ namespace Brevik.Game.Tests.Support;
 /// </summary>
 public abstract class ShippedGame : IDisposable
 {
-    public static readonly string ContentRoot = FindContentRoot();
+    public static readonly string ContentRoot = Brevik.Tests.Shared.ShippedContentFolder.Find();
 
     protected ShippedGame()
     {
@@ -136,21 +136,5 @@ public abstract class ShippedGame : IDisposable
         {
             EngineObject.DestroyNow(module);
         }
-    }
-
-    private static string FindContentRoot()
-    {
-        // The program registers the content assemblies it ships; the shipped scenes name the game's and the SDK bridge's types.
-        ContentTypes.Register(typeof(Brevik.Game.Core.GameConfig).Assembly);
-        ContentTypes.Register(typeof(Brevik.Tamsel.Integrations.Orvane.OrvaneSdkController).Assembly);
-        ContentTypes.Register(typeof(QuilletSdk.QuilletSetup).Assembly);
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Brevik.sln")))
-            {
-                return Path.Combine(folder.FullName, "app", "content");
-            }
-        }
-        throw new DirectoryNotFoundException("The repository root (Brevik.sln) is not above " + AppContext.BaseDirectory);
     }
 }

@@ -90,7 +90,7 @@ public sealed class BootstrapperTests : FrameworkFixture
     [Fact]
     public void The_app_content_boots_with_the_platform_preset_of_the_desktop()
     {
-        new ContentLibrary(AppContentFolder.Find()).AttachTo(World);
+        new ContentLibrary(Brevik.Tests.Shared.ShippedContentFolder.Find()).AttachTo(World);
 
         Bootstrapper.Bootstrap();
 

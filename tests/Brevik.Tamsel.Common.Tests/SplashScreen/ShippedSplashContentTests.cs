@@ -11,7 +11,7 @@ namespace Brevik.Tamsel.Common.Tests.SplashScreen;
 /// <summary>The game's own content: the splash scene plays from the files and hands over to the main menu.</summary>
 public sealed class ShippedSplashContentTests : FrameworkFixture, IDisposable
 {
-    private readonly ContentLibrary _content = new(AppContentFolder.Find());
+    private readonly ContentLibrary _content = new(Brevik.Tests.Shared.ShippedContentFolder.Find());
     private readonly List<Module> _modules = [];
 
     void IDisposable.Dispose()

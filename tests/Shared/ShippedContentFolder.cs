@@ -1,14 +1,16 @@
 using Brevik.Engine.Content;
-using Brevik.Game.Core;
 
-namespace Brevik.Tamsel.Common.Tests;
+namespace Brevik.Tests.Shared;
 
-/// <summary>The game's shipped content in the repository, with the game's content types registered as the program registers them.</summary>
-internal static class AppContentFolder
+/// <summary>
+/// The game's shipped content in the repository, for tests that load it outside the program; the
+/// content assemblies its scenes name are registered as the program registers them.
+/// </summary>
+internal static class ShippedContentFolder
 {
     public static string Find()
     {
-        ContentTypes.Register(typeof(GameConfig).Assembly);
+        ContentTypes.Register(typeof(Brevik.Game.Core.GameConfig).Assembly);
         ContentTypes.Register(typeof(Brevik.Tamsel.Integrations.Orvane.OrvaneSdkController).Assembly);
         ContentTypes.Register(typeof(QuilletSdk.QuilletSetup).Assembly);
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
