@@ -6,7 +6,7 @@ namespace Brevik.App;
 
 /// <summary>
 /// The designers' check, --check-content: reads and binds every file of a content folder without
-/// playing, lists each broken one on its own line (file:line: field …) and exits 1 if any is broken.
+/// playing, lists each broken one on its own line (file:line:column: field …) and exits 1 if any is broken.
 /// </summary>
 internal static class ContentCheckCommand
 {

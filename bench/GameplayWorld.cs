@@ -22,7 +22,7 @@ internal sealed class GameplayWorld
         ContentTypes.Register(typeof(NimbrelSpline.Spline).Assembly);
         World = new World();
         Host = new HeadlessHost(World);
-        Content = new ContentLibrary(ContentRoot());
+        Content = new ContentLibrary(ShippedContent.Root());
         Content.AttachTo(World);
         new EventBusConfigModule { LogEmit = false }.Bootstrap();
         Content.LoadAsset<GameConfig>("Resources/Modules/GameConfig.asset.yaml").Bootstrap();
@@ -48,17 +48,5 @@ internal sealed class GameplayWorld
         stomach.initialPartCount = initialParts;
         stomach.headPositionBuffer!.gracePointDistance = graceUnits;
         return stomach;
-    }
-
-    private static string ContentRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Brevik.sln")))
-            {
-                return Path.Combine(folder.FullName, "app", "content");
-            }
-        }
-        throw new DirectoryNotFoundException("The repository root (Brevik.sln) is not above " + AppContext.BaseDirectory);
     }
 }

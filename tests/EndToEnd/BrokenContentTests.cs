@@ -31,14 +31,14 @@ public sealed partial class BrokenContentTests : IDisposable
 
     public static TheoryData<string, Action<BrokenContentTests>, string, string> Mutations => new()
     {
-        { "a misspelled field in a later scene", t => t.AddLaterScene(ImageScene("color: [1, 1, 1]").Replace("color:", "colour:", StringComparison.Ordinal)), Later + ":6: field 'Picture/RawImage.colour': ", "unknown field" },
-        { "a bad number in a later scene", t => t.AddLaterScene(ImageScene("color: [1, .nan, 1]")), Later + ":6: field 'Picture/RawImage.color[1]': ", "expected a finite number, found '.nan'" },
-        { "a texture outside the content", t => t.AddLaterScene(ImageScene("texturePath: textures/outside.png"), t.LinkOutside), Later + ":6: field 'Picture/RawImage.texturePath': ", "'textures/outside.png' leads out of the content root" },
-        { "a texture that is a pipe", t => t.AddLaterScene(ImageScene("texturePath: textures/pipe.png"), t.MakePipe), Later + ":6: field 'Picture/RawImage.texturePath': ", "'textures/pipe.png' is a pipe, device or socket, not a file" },
+        { "a misspelled field in a later scene", t => t.AddLaterScene(ImageScene("color: [1, 1, 1]").Replace("color:", "colour:", StringComparison.Ordinal)), Later + ":6:9: field 'Picture/RawImage.colour': ", "unknown field" },
+        { "a bad number in a later scene", t => t.AddLaterScene(ImageScene("color: [1, .nan, 1]")), Later + ":6:20: field 'Picture/RawImage.color[1]': ", "expected a finite number, found '.nan'" },
+        { "a texture outside the content", t => t.AddLaterScene(ImageScene("texturePath: textures/outside.png"), t.LinkOutside), Later + ":6:22: field 'Picture/RawImage.texturePath': ", "'textures/outside.png' leads out of the content root" },
+        { "a texture that is a pipe", t => t.AddLaterScene(ImageScene("texturePath: textures/pipe.png"), t.MakePipe), Later + ":6:22: field 'Picture/RawImage.texturePath': ", "'textures/pipe.png' is a pipe, device or socket, not a file" },
         { "an alias bomb", t => t.AddLaterScene(AliasBomb()), Later + ":", "values once its aliases are expanded; content files may hold at most that many" },
-        { "nesting 10 000 deep", t => t.AddLaterScene("objects: " + new string('[', 10_000) + new string(']', 10_000) + "\n"), Later + ":1: ", "lists and maps nest deeper than 100 levels" },
+        { "nesting 10 000 deep", t => t.AddLaterScene("objects: " + new string('[', 10_000) + new string(']', 10_000) + "\n"), Later + ":1:109: ", "lists and maps nest deeper than 100 levels" },
         { "an oversize scene", t => t.AddLaterScene("objects: []\n# " + new string('x', 5 * 1024 * 1024) + "\n"), Later + ": ", "content files may be at most 4,194,304 bytes" },
-        { "text that is not UTF-8", t => t.AddLaterScene([.. Encoding.UTF8.GetBytes("objects:\n  - name: Caf"), 0xC3, 0x28, (byte)'\n']), Later + ":2: ", "the text is not valid UTF-8" },
+        { "text that is not UTF-8", t => t.AddLaterScene([.. Encoding.UTF8.GetBytes("objects:\n  - name: Caf"), 0xC3, 0x28, (byte)'\n']), Later + ":2:14: ", "the text is not valid UTF-8" },
         { "no build list", t => File.Delete(Path.Combine(t._content, "build.yaml")), "build.yaml: ", "the build's scene list is missing" },
         { "a scene in the build list that is a pipe", t => t.ReplaceByPipe("scenes/MainMenu.scene.yaml"), "build.yaml:", "'scenes/MainMenu.scene.yaml' is a pipe, device or socket, not a file" },
         { "an endless splash wait", t => t.Rewrite("Resources/Modules/SplashScreenConfigModule.asset.yaml", WaitLine(), "waitDuration: .inf"), "Resources/Modules/SplashScreenConfigModule.asset.yaml:", "expected a finite number, found '.inf'" },
@@ -73,8 +73,8 @@ public sealed partial class BrokenContentTests : IDisposable
         Assert.Equal(4, lines.Length);
         Assert.Contains(lines, l => l.StartsWith("textures/pipe.png: 'textures/pipe.png' is a pipe", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("Resources/Modules/SplashScreenConfigModule.asset.yaml:", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith(Later + ":6: field 'Picture/RawImage.texturePath': ", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("templates/Unused.template.yaml:3: ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith(Later + ":6:22: field 'Picture/RawImage.texturePath': ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("templates/Unused.template.yaml:3:11: ", StringComparison.Ordinal));
         Assert.EndsWith(" files, 4 broken.\n", output, StringComparison.Ordinal);
     }
 

@@ -63,12 +63,12 @@ public sealed class HeadlessStartUpTests : IDisposable
         {
             "an unknown type",
             content => Rewrite(Path.Combine(content, "Resources/Modules/EventBusConfigModule.asset.yaml"), "type: EventBusConfigModule", "type: EventBusConfig"),
-            "Broken content: Resources/Modules/EventBusConfigModule.asset.yaml:2: field 'type': unknown type 'EventBusConfig'"
+            "Broken content: Resources/Modules/EventBusConfigModule.asset.yaml:2:7: field 'type': unknown type 'EventBusConfig'"
         },
         {
             "a bad field",
             content => Rewrite(Path.Combine(content, "Resources/Modules/EventBusConfigModule.asset.yaml"), "LogEmit: true", "LogEmit: sometimes"),
-            "Broken content: Resources/Modules/EventBusConfigModule.asset.yaml:3: field 'EventBusConfigModule.LogEmit': expected true or false, found 'sometimes'"
+            "Broken content: Resources/Modules/EventBusConfigModule.asset.yaml:3:10: field 'EventBusConfigModule.LogEmit': expected true or false, found 'sometimes'"
         },
     };
 

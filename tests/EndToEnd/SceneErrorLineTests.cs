@@ -32,7 +32,7 @@ public sealed class SceneErrorLineTests
             var texts = new List<Text>();
             world.Scenes.FindComponents(texts);
             var line = texts.Single(text => text.SceneObject.Transform.Parent?.SceneObject.Name == SceneErrorLine.ObjectName);
-            Assert.StartsWith("Scene 'scenes/MainMenu.scene.yaml' failed to load: scenes/MainMenu.scene.yaml:1: field 'X.colour': unknown key of an object", line.text.Replace('\n', ' '), StringComparison.Ordinal);
+            Assert.StartsWith("Scene 'scenes/MainMenu.scene.yaml' failed to load: scenes/MainMenu.scene.yaml:1:23: field 'X.colour': unknown key of an object", line.text.Replace('\n', ' '), StringComparison.Ordinal);
             Assert.All(line.text.Split('\n'), part => Assert.InRange(part.Length, 1, 120));
             world.Shutdown();
         }

@@ -17,19 +17,18 @@ internal sealed class ContentFile
 
     public YamlMappingNode Root { get; }
 
-    /// <summary>Parses one YAML document whose top is a map, held to the bounds of <see cref="ContentLimits"/>.</summary>
-    public static ContentFile Parse(string path, string text)
+    /// <summary>Parses one YAML document whose top is a map, in one pass held to the bounds of <see cref="ContentLimits"/>.</summary>
+    public static ContentFile Parse(string path, TextReader text)
     {
         var stream = new YamlStream();
         try
         {
-            ContentLimits.CheckShape(path, text);
-            stream.Load(new StringReader(text));
+            stream.Load(new LimitedParser(path, text));
         }
         catch (YamlException exception)
         {
             var problem = exception.InnerException is YamlException inner ? inner.Message : exception.Message;
-            throw new ContentException(path, (int)exception.Start.Line, "", "YAML syntax error: " + problem, exception);
+            throw new ContentException(path, (int)exception.Start.Line, (int)exception.Start.Column, "", "YAML syntax error: " + problem, exception);
         }
         if (stream.Documents.Count != 1)
         {
@@ -37,11 +36,13 @@ internal sealed class ContentFile
         }
         if (stream.Documents[0].RootNode is not YamlMappingNode root)
         {
-            throw new ContentException(path, Yaml.Line(stream.Documents[0].RootNode), "", "expected a map of keys at the top of the file");
+            throw Error(path, stream.Documents[0].RootNode, "", "expected a map of keys at the top of the file");
         }
         return new ContentFile(path, root);
     }
 
-    public ContentException Error(YamlNode? node, string field, string problem) =>
-        new(Path, node is null ? 0 : Yaml.Line(node), field, problem);
+    public ContentException Error(YamlNode? node, string field, string problem) => Error(Path, node, field, problem);
+
+    private static ContentException Error(string path, YamlNode? node, string field, string problem) =>
+        node is null ? new(path, 0, field, problem) : new(path, Yaml.Line(node), Yaml.Column(node), field, problem);
 }

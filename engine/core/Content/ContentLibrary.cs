@@ -32,6 +32,7 @@ public sealed class ContentLibrary
     private ResourceIndex? _resources;
     private Physics.PhysicsSettings? _physicsSettings;
     private bool _physicsSettingsRead;
+    private IReadOnlyList<string>? _buildList;
 
     /// <summary>Opens the content folder <paramref name="rootFolder"/>; <see cref="AttachTo"/> gives it to a world.</summary>
     public ContentLibrary(string rootFolder)
@@ -144,8 +145,10 @@ public sealed class ContentLibrary
         return paths;
     }
 
-    /// <summary>The build's scene paths from build.yaml: "scenes:" followed by a list of scene paths.</summary>
-    public IReadOnlyList<string> ReadBuildList()
+    /// <summary>The build's scene paths from build.yaml: "scenes:" followed by a list of scene paths; read once.</summary>
+    public IReadOnlyList<string> ReadBuildList() => _buildList ??= ParseBuildList();
+
+    private List<string> ParseBuildList()
     {
         if (ResolveFile(BuildListPath, out var problem) is null)
         {
@@ -184,10 +187,11 @@ public sealed class ContentLibrary
         return _resources.LoadAll<T>(this, normalized);
     }
 
-    /// <summary>Forgets the Resources index, so files added since are found.</summary>
+    /// <summary>Forgets the Resources index and the build list, so files added or changed since are found.</summary>
     public void RefreshResources()
     {
         _resources = null;
+        _buildList = null;
         _physicsSettingsRead = false;
     }
 
@@ -224,10 +228,18 @@ public sealed class ContentLibrary
     internal string? ResolveFile(string normalizedPath, out string problem) =>
         ContentPath.Resolve(Root, _realRoot, normalizedPath, out problem);
 
+    /// <summary>
+    /// Opens the text of a content file (its content path, its full path) for its one parse; tests
+    /// count the files opened through it.
+    /// </summary>
+    internal Func<string, string, TextReader> OpenText { get; set; } =
+        static (path, full) => new StringReader(ContentLimits.ReadText(path, full));
+
     internal ContentFile Parse(string normalizedPath)
     {
         var full = ResolveFile(normalizedPath, out var problem) ?? throw new ContentException(normalizedPath, 0, "", problem);
-        return ContentFile.Parse(normalizedPath, ContentLimits.ReadText(normalizedPath, full));
+        using var text = OpenText(normalizedPath, full);
+        return ContentFile.Parse(normalizedPath, text);
     }
 
     internal Asset ReadOtherAsset(string normalizedPath)

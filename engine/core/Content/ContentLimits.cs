@@ -1,14 +1,12 @@
 using System.Globalization;
 using System.Text;
-using YamlDotNet.Core;
-using YamlDotNet.Core.Events;
 
 namespace Brevik.Engine.Content;
 
 /// <summary>
-/// The bounds every content file is held to before it is parsed, so a file can never exhaust the
-/// memory or the stack of the game: its size, its text (UTF-8), how deeply its lists and maps nest,
-/// and how many values it holds once its aliases are expanded. The shipped content is far inside
+/// The bounds every content file is held to, so a file can never exhaust the memory or the stack of
+/// the game: its size and its text (UTF-8) before it is parsed; how deeply its lists and maps nest and
+/// how many values it holds once its aliases are expanded while it is parsed (<see cref="LimitedParser"/>). The shipped content is far inside
 /// them (its largest file is about 30 KB, nests 11 deep and holds about 5 000 values).
 /// </summary>
 internal static class ContentLimits
@@ -40,84 +38,13 @@ internal static class ContentLimits
         }
         catch (DecoderFallbackException invalid)
         {
-            var offset = start + Math.Max(0, invalid.Index);
-            var line = 1 + bytes.AsSpan(0, Math.Min(offset, bytes.Length)).Count((byte)'\n');
-            throw new ContentException(path, line, "", "the text is not valid UTF-8 (byte " + offset.ToString(CultureInfo.InvariantCulture) + "); content files are UTF-8 text");
+            var offset = Math.Min(start + Math.Max(0, invalid.Index), bytes.Length);
+            var before = bytes.AsSpan(0, offset);
+            var line = 1 + before.Count((byte)'\n');
+            var column = 1 + offset - (before.LastIndexOf((byte)'\n') + 1);
+            throw new ContentException(path, line, column, "", "the text is not valid UTF-8 (byte " + offset.ToString(CultureInfo.InvariantCulture) + "); content files are UTF-8 text");
         }
     }
-
-    /// <summary>
-    /// Walks the YAML events of <paramref name="text"/> without building nodes (so without deep
-    /// recursion) and refuses nesting deeper than <see cref="MaxDepth"/>, more than
-    /// <see cref="MaxValues"/> values once aliases are expanded, and an alias inside the value it
-    /// names. Syntax errors are left to the parser proper.
-    /// </summary>
-    public static void CheckShape(string path, string text)
-    {
-        var parser = new Parser(new StringReader(text));
-        var open = new Stack<(string? Anchor, long Count)>();
-        var anchored = new Dictionary<string, long>(StringComparer.Ordinal);
-        long values = 0;
-        while (parser.MoveNext())
-        {
-            var current = parser.Current!;
-            long added;
-            switch (current)
-            {
-                case MappingStart or SequenceStart:
-                    if (open.Count >= MaxDepth)
-                    {
-                        throw new ContentException(path, Line(current), "", "lists and maps nest deeper than " + MaxDepth + " levels");
-                    }
-                    var anchor = ((NodeEvent)current).Anchor;
-                    open.Push((anchor.IsEmpty ? null : anchor.Value, 1));
-                    added = 1;
-                    break;
-                case MappingEnd or SequenceEnd:
-                    var (name, count) = open.Pop();
-                    if (name is not null)
-                    {
-                        anchored[name] = count;
-                    }
-                    AddToParent(open, count);
-                    continue;
-                case Scalar scalar:
-                    if (!scalar.Anchor.IsEmpty)
-                    {
-                        anchored[scalar.Anchor.Value] = 1;
-                    }
-                    AddToParent(open, 1);
-                    added = 1;
-                    break;
-                case AnchorAlias alias:
-                    if (!anchored.TryGetValue(alias.Value.Value, out added))
-                    {
-                        throw new ContentException(path, Line(current), "", "the alias *" + alias.Value.Value + " names no finished value above it (an alias cannot repeat the value it sits in)");
-                    }
-                    AddToParent(open, added);
-                    break;
-                default:
-                    continue;
-            }
-            values += added;
-            if (values > MaxValues)
-            {
-                throw new ContentException(path, Line(current), "", "the file holds more than " + MaxValues.ToString("N0", CultureInfo.InvariantCulture)
-                    + " values once its aliases are expanded; content files may hold at most that many");
-            }
-        }
-    }
-
-    private static void AddToParent(Stack<(string? Anchor, long Count)> open, long count)
-    {
-        if (open.Count > 0)
-        {
-            var (anchor, total) = open.Pop();
-            open.Push((anchor, total + count));
-        }
-    }
-
-    private static int Line(ParsingEvent parsingEvent) => (int)parsingEvent.Start.Line;
 
     private static string Bytes(long bytes) => bytes.ToString("N0", CultureInfo.InvariantCulture) + " bytes";
 }

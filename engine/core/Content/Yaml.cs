@@ -8,6 +8,8 @@ internal static class Yaml
 {
     public static int Line(YamlNode node) => (int)node.Start.Line;
 
+    public static int Column(YamlNode node) => (int)node.Start.Column;
+
     /// <summary>A plain empty value, "~" or "null": no value.</summary>
     public static bool IsNull(YamlNode node) =>
         node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: null or "" or "~" or "null" or "Null" or "NULL" };

@@ -97,7 +97,8 @@ public sealed class BadContentTests
         var file = field == "ProbeAsset.nope" ? "other/Broken.asset.yaml" : path;
         Assert.Equal((file, line, field), (error.File, error.Line, error.Field));
         Assert.StartsWith(problem, error.Problem, StringComparison.Ordinal);
-        Assert.Equal(file + ":" + line + ": " + (field.Length > 0 ? "field '" + field + "': " : "") + error.Problem, error.Message);
+        Assert.InRange(error.Column, 1, 80);
+        Assert.Equal(file + ":" + line + ":" + error.Column + ": " + (field.Length > 0 ? "field '" + field + "': " : "") + error.Problem, error.Message);
     }
 
     [Fact]

@@ -209,7 +209,7 @@ public sealed class SceneContentTests : IDisposable
         Assert.Equal(["Logo"], Roots().Select(r => r.Name));
         Assert.Equal(0, ProbeComponent.CreatedCount);
         Assert.Equal(
-            "Scene 'scenes/Bad.scene.yaml' failed to load: scenes/Bad.scene.yaml:5: field 'a/ProbeComponent.partner': no object with the id 'nobody' in this file (ids: a)",
+            "Scene 'scenes/Bad.scene.yaml' failed to load: scenes/Bad.scene.yaml:5:25: field 'a/ProbeComponent.partner': no object with the id 'nobody' in this file (ids: a)",
             Assert.Single(_log.Messages(LogLevel.Error)));
     }
 
