@@ -19,23 +19,15 @@ internal static class ContentCheckCommand
             return 1;
         }
         var library = new ContentLibrary(root);
-        var problems = new List<string>();
+        var found = ContentCheck.AttachedAndEveryFile(library, new World(Application.DetectPlatform()), out var files);
+        var problems = found.Select(problem => problem.Message).ToList();
         try
         {
-            library.AttachTo(new World(Application.DetectPlatform()));
             StartUp.RequireBuildList(library);
         }
         catch (ContentException problem)
         {
             problems.Add(problem.Message);
-        }
-        var found = ContentCheck.EveryFile(library, out var files);
-        foreach (var problem in found)
-        {
-            if (!problems.Contains(problem.Message))
-            {
-                problems.Add(problem.Message);
-            }
         }
         try
         {

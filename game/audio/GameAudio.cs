@@ -9,8 +9,11 @@ namespace Brevik.Game.Audio;
 /// The game's sounds, authored in the module asset, and how the threaded-bead sound climbs: on its
 /// second pass the module brings up <see cref="GameSounds"/>, which plays them for the whole run.
 /// </summary>
-public sealed class GameAudio : SingletonModule<GameAudio>
+public sealed class GameAudio : SingletonModule<GameAudio>, IContentChecked
 {
+    /// <summary>The highest step of the bead sound, in semitones either way: four octaves, a pitch from 1/16 to 16.</summary>
+    public const int MaxSemitones = 48;
+
     public const string TypeName = "GameAudio";
     public const string MenuName = Constants.MenuPrefix + "/" + TypeName;
 
@@ -43,6 +46,7 @@ public sealed class GameAudio : SingletonModule<GameAudio>
     public float musicVolume = 0.6f;
 
     /// <summary>Semitones above the bead sound's own pitch for the 1st, 2nd, … bead; the last one holds from then on.</summary>
+    [Range(-MaxSemitones, MaxSemitones)]
     public int[] beadSemitones = [0, 2, 4, 5, 7, 9, 11, 12, 14, 16, 17, 19, 21, 23, 24];
 
     /// <summary>The pitch of the threaded-bead sound for the <paramref name="count"/>th bead on the body (1 = the first).</summary>
@@ -55,6 +59,10 @@ public sealed class GameAudio : SingletonModule<GameAudio>
         var step = beadSemitones[Math.Clamp(count - 1, 0, beadSemitones.Length - 1)];
         return MathF.Pow(2f, step / 12f);
     }
+
+    public ContentProblem? CheckContent() => beadSemitones.Length == 0
+        ? new ContentProblem(nameof(beadSemitones), "expected at least one step, found an empty list")
+        : null;
 
     protected override void InitSecondPass() => _ = GameSounds.Instance;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Mathematics;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Physics;
@@ -7,6 +8,7 @@ using Brevik.Engine.Timing;
 using Brevik.Engine.Tweening;
 using Brevik.Game.Core;
 using Brevik.Game.Events;
+using Brevik.Game.Levels;
 using Brevik.Tamsel.Common.EventBus;
 using Brevik.Tamsel.Common.Utility;
 
@@ -170,13 +172,19 @@ public sealed class BeadController : Behaviour
     [Serializable]
     public readonly struct Configuration
     {
+        /// <summary>Distance from the far end of the snake's length to bead 0.</summary>
         [Serialized]
+        [Range(0f, 100f)]
         private readonly float firstBeadDistanceToRopeEnd;
 
+        /// <summary>Distance between two threaded beads on the body.</summary>
         [Serialized]
+        [Range(0f, 10f, AboveMin = true)]
         private readonly float distanceBetweenBeads;
 
+        /// <summary>Units per second at which a threaded bead slides to its place: faster than any level's snake (<see cref="LevelLayout.MaxSpeed"/>), so it catches up.</summary>
         [Serialized]
+        [Range(LevelLayout.MaxSpeed, 1000f, AboveMin = true)]
         private readonly float moveOnRopeSpeed;
 
         public Configuration(float firstBeadDistanceToRopeEnd, float distanceBetweenBeads, float moveOnRopeSpeed)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Timing;
 using Brevik.Engine.UI;
@@ -13,6 +14,7 @@ namespace Brevik.Game.Hud;
 public sealed class BeadCounter : Behaviour
 {
     /// <summary>The label that shows the count.</summary>
+    [Required]
     public Text? label;
 
     /// <summary>Size factor at the top of a pulse.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Routines;
 using Brevik.Engine.Storage;
@@ -19,6 +20,7 @@ public sealed class MainMenu : Menu<MainMenu>
 #pragma warning restore IDE0044
 
     /// <summary>Shown only in the main-menu scene: over a level it would skip that level.</summary>
+    [Required]
     public SceneObject? playButton;
 
     /// <summary>Shown while another copy of the game holds the store, so the player knows this one saves nothing.</summary>

@@ -1,3 +1,4 @@
+using Brevik.Engine.Content;
 using Brevik.Engine.Input;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Objects;
@@ -11,11 +12,18 @@ namespace LevelManagement;
 /// </summary>
 public sealed class MenuManager : Behaviour
 {
+    [Required]
     public MainMenu? mainMenuTemplate;
+
+    [Required]
 
     public GameMenu? gameMenuTemplate;
 
+    [Required]
+
     public WinScreen? winScreenTemplate;
+
+    [Required]
 
     public DieScreen? dieScreenTemplate;
 

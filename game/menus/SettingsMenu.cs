@@ -1,3 +1,4 @@
+using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Storage;
 using Brevik.Engine.UI;
@@ -30,7 +31,11 @@ public sealed class SettingsMenu : Menu<SettingsMenu>
     private Slider? _musicVolumeSlider;
 #pragma warning restore CS0649, IDE0044
 
+    [Required]
+
     public SwitchHandler? soundSwitch;
+
+    [Required]
 
     public SwitchHandler? vibrationSwitch;
 

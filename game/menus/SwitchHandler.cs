@@ -1,3 +1,4 @@
+using Brevik.Engine.Content;
 using Brevik.Engine.Mathematics;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Rendering;
@@ -12,11 +13,19 @@ public sealed class SwitchHandler : Behaviour
     /// <summary>−1, 0 or 1: the side the knob is moving to.</summary>
     public int switchState = 1;
 
+    [Required]
+
     public SceneObject? switchBtn;
+
+    [Required]
 
     public Texture? red;
 
+    [Required]
+
     public Texture? green;
+
+    [Required]
 
     public SceneObject? background;
 

@@ -16,6 +16,7 @@ public sealed class WinScreen : Menu<WinScreen>
     // The text that pulses while the screen shows; bound from content by reflection only.
 #pragma warning disable CS0649, IDE0044
     [Serialized]
+    [Brevik.Engine.Content.Required]
     private Text? _winAnim;
 #pragma warning restore CS0649, IDE0044
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Gizmos;
 using Brevik.Engine.Mathematics;
 using Brevik.Engine.Objects;
@@ -18,9 +19,15 @@ public sealed class PlatformSampler : Behaviour, IDrawsGizmos
 
     private static readonly Color EdgeColor = new(0f, 1f, 0f);
 
+    [Required]
+
     public PlatformPath? platformSpline;
 
+    [Required]
+
     public Transform? spawn;
+
+    [Required]
 
     public Transform? finish;
 

@@ -14,32 +14,47 @@ namespace Brevik.Game;
 /// </summary>
 // After the trail recorder (−20), before the tail mover (10) and the tube builder (1000).
 [ExecutionOrder(0)]
-public sealed class SnakeStomachController : Behaviour
+public sealed class SnakeStomachController : Behaviour, IContentChecked
 {
+    /// <summary>
+    /// The most parts a snake may start with: each is a capsule and a stretch of the body's tube, and
+    /// the bot plays a level at 100 parts at 200 frames a second; ten times that is still a snake.
+    /// </summary>
+    public const int MaxInitialParts = 1000;
+
     /// <summary>The head's recorded trail; interior nodes are sampled from it.</summary>
+    [Required]
     public PositionBuffer? headPositionBuffer;
 
+    [Required]
     public Transform? headPositionProvider;
 
     /// <summary>Moved every frame by the tail mover.</summary>
+    [Required]
     public Transform? tailPositionProvider;
 
     /// <summary>Carries the body's <see cref="SnakeSplineController"/>, its spline and tube; instantiated once.</summary>
+    [Required]
     public SceneObject? splineTemplate;
 
     /// <summary>One body-part capsule.</summary>
+    [Required]
     public SnakeSegmentController? snakeStomachColliderTemplate;
 
-    public int initialPartCount;
+    /// <summary>Body parts at the start.</summary>
+    [Range(1, MaxInitialParts)]
+    public int initialPartCount = 1;
 
     /// <summary>World units along the trail per body part.</summary>
-    public float partLength;
+    [Range(0f, 10f, AboveMin = true)]
+    public float partLength = 0.5f;
 
     /// <summary>Handle length: absolute at the two ends, a fraction of the neighbour distances inside.</summary>
     [Range(0, 1)]
     public float smoothFactor;
 
-    [Range(1, int.MaxValue)]
+    /// <summary>The fewest parts the body shrinks to; at most <see cref="initialPartCount"/>.</summary>
+    [Range(1, MaxInitialParts)]
     public int minStomachCount = 1;
 
     private readonly List<SnakeSegmentController> _stomachColliders = [];
@@ -62,6 +77,10 @@ public sealed class SnakeStomachController : Behaviour
     }
 
     public float PartLength => partLength;
+
+    public ContentProblem? CheckContent() => minStomachCount > initialPartCount
+        ? new ContentProblem(nameof(minStomachCount), "the body shrinks to no fewer than " + minStomachCount + " parts but starts with " + initialPartCount + "; expected at most initialPartCount")
+        : null;
 
     /// <summary>The number of Bezier segments: −1 before the body exists, 0 with one node.</summary>
     public int PartCount => _splineController is null ? -1 : (_splineController.PointCount + 2) / 3 - 1;

@@ -60,7 +60,7 @@ internal static class BuiltInValueReaders
     }
 
     private static string Expected(ContentValue value) =>
-        value.Range is { } range ? "a number from " + Format(range.Min) + " to " + Format(range.Max) : "a number";
+        value.Range?.Describe() ?? "a number";
 
     private static object ReadWholeNumber(Type type, ContentValue value)
     {
@@ -109,8 +109,6 @@ internal static class BuiltInValueReaders
             throw value.Error("expected " + Expected(value) + ", found " + text);
         }
     }
-
-    private static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static bool TryParseFloat(string text, out double value)
     {

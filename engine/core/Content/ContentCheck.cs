@@ -35,12 +35,39 @@ public static class ContentCheck
     }
 
     /// <summary>
+    /// The designers' whole check: the content attached to <paramref name="world"/> (its build list and
+    /// physics settings), then <see cref="EveryFile"/>; each problem once.
+    /// </summary>
+    public static IReadOnlyList<ContentException> AttachedAndEveryFile(ContentLibrary library, Frame.World world, out int checkedFiles)
+    {
+        var problems = new List<ContentException>();
+        try
+        {
+            library.AttachTo(world);
+        }
+        catch (ContentException problem)
+        {
+            problems.Add(problem);
+        }
+        foreach (var problem in EveryFile(library, out checkedFiles))
+        {
+            if (!problems.Exists(known => known.Message == problem.Message))
+            {
+                problems.Add(problem);
+            }
+        }
+        return problems;
+    }
+
+    /// <summary>
     /// Every file of the content that the loader reads (the build list, scenes, templates, assets,
     /// and other files it has a reader for), each on its own: one problem per broken file, in path
-    /// order, and how many files were checked.
+    /// order, and how many files were checked. A scene that loads is then asked by its
+    /// <see cref="ISceneChecked"/> components how its objects are placed: one problem per object placed wrong.
     /// </summary>
     public static IReadOnlyList<ContentException> EveryFile(ContentLibrary library, out int checkedFiles)
     {
+        library.KeepSources();
         var problems = new List<ContentException>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         checkedFiles = 0;
@@ -49,7 +76,7 @@ public static class ContentCheck
             checkedFiles++;
             try
             {
-                Load(library, path);
+                Load(library, path, problems);
             }
             catch (ContentException problem)
             {
@@ -63,7 +90,7 @@ public static class ContentCheck
         return problems;
     }
 
-    private static void Load(ContentLibrary library, string path)
+    private static void Load(ContentLibrary library, string path, List<ContentException> problems)
     {
         if (path == ContentLibrary.BuildListPath)
         {
@@ -71,7 +98,7 @@ public static class ContentCheck
         }
         else if (path.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal))
         {
-            library.LoadScene(path);
+            CheckPlacement(library, library.LoadScene(path), problems);
         }
         else if (path.EndsWith(ContentLibrary.TemplateExtension, StringComparison.Ordinal))
         {
@@ -80,6 +107,22 @@ public static class ContentCheck
         else
         {
             library.LoadAsset<Objects.Asset>(path);
+        }
+    }
+
+    private static void CheckPlacement(ContentLibrary library, IReadOnlyList<Objects.SceneObject> roots, List<ContentException> problems)
+    {
+        var found = new List<(Objects.EngineObject At, ContentProblem Problem)>();
+        foreach (var root in roots)
+        {
+            foreach (var check in root.GetComponentsInChildren<ISceneChecked>(includeInactive: true))
+            {
+                check.CheckScene(roots, found);
+            }
+        }
+        foreach (var (at, problem) in found)
+        {
+            problems.Add(library.Locate(at, problem));
         }
     }
 }

@@ -173,6 +173,11 @@ public sealed class ContentLibrary
             var node = scenes[i];
             var text = node is YamlScalarNode scalar && !Yaml.IsNull(scalar) ? scalar.Value! : throw file.Error(node, field, "expected a scene path, found " + Yaml.Describe(node));
             var path = CheckFile(text, SceneExtension, out problem) ?? throw file.Error(node, field, problem);
+            // A scene listed twice loads again where the game means to move on (a second splash restarts it for ever).
+            if (paths.IndexOf(path) is var first and >= 0)
+            {
+                throw file.Error(node, field, "the scene '" + path + "' is listed twice (first as scenes[" + first + "]); the build list holds each scene once");
+            }
             paths.Add(path);
         }
         return paths;
@@ -227,6 +232,19 @@ public sealed class ContentLibrary
     /// <summary>The full path of an existing file inside the root; null with <paramref name="problem"/> otherwise.</summary>
     internal string? ResolveFile(string normalizedPath, out string problem) =>
         ContentPath.Resolve(Root, _realRoot, normalizedPath, out problem);
+
+    /// <summary>Where the objects of the scenes and templates loaded since <see cref="KeepSources"/> were written; null unless kept.</summary>
+    internal ContentSources? Sources { get; private set; }
+
+    /// <summary>From now on remembers where each loaded object was written, so checks after a load can point at it (see <see cref="Locate"/>).</summary>
+    public void KeepSources() => Sources ??= new ContentSources();
+
+    /// <summary>
+    /// <paramref name="problem"/> of <paramref name="target"/> (an object or component of a scene loaded
+    /// since <see cref="KeepSources"/>) as a content error with the file, line and column it was written at.
+    /// </summary>
+    public ContentException Locate(EngineObject target, ContentProblem problem) =>
+        (Sources ?? throw new InvalidOperationException("Call KeepSources before the loads whose objects are located.")).Locate(target, problem);
 
     /// <summary>
     /// Opens the text of a content file (its content path, its full path) for its one parse; tests

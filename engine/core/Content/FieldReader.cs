@@ -44,6 +44,43 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
         }
     }
 
+    /// <summary>
+    /// Checks <paramref name="target"/> once all its fields are read (<paramref name="map"/> the file's
+    /// entry for it): every <see cref="RequiredAttribute"/> field set, then its own
+    /// <see cref="IContentChecked.CheckContent"/>; a problem points at the field's entry, or at the map.
+    /// </summary>
+    public void CheckWhole(object target, YamlMappingNode map, string owner)
+    {
+        foreach (var field in SerializedFields.Of(target.GetType()))
+        {
+            if (field.IsDefined(typeof(RequiredAttribute)) && RequiredAttribute.IsMissing(field.GetValue(target)))
+            {
+                throw file.Error(Yaml.Get(map, field.Name) ?? map, owner + "." + field.Name,
+                    "required, but the file leaves it empty; " + TypeDisplay.Of(target.GetType()) + " cannot work without it");
+            }
+        }
+        if (target is IContentChecked checkedTarget && checkedTarget.CheckContent() is { } fault)
+        {
+            throw file.Error(NodeOf(map, fault), owner + "." + fault.Field, fault.Message);
+        }
+    }
+
+    /// <summary>The node a problem is about: the entry inside the field when named, else the field's value, else the map.</summary>
+    internal static YamlNode NodeOf(YamlMappingNode map, ContentProblem problem)
+    {
+        if (Yaml.Get(map, problem.Field) is not { } value)
+        {
+            return map;
+        }
+        return (value, problem.Entry) switch
+        {
+            (_, null) => value,
+            (YamlMappingNode entries, var key) => entries.Children.Keys.FirstOrDefault(k => Yaml.KeyText(k) == key) ?? value,
+            (YamlSequenceNode list, var index) when int.TryParse(index, out var i) && i >= 0 && i < list.Children.Count => list[i],
+            _ => value,
+        };
+    }
+
     /// <summary>Reads one value of <paramref name="type"/>; <paramref name="range"/> applies to numbers (and to the numbers of lists).</summary>
     public object? Read(Type type, YamlNode node, string field, RangeAttribute? range = null)
     {

@@ -1,8 +1,9 @@
 namespace Brevik.Engine.Content;
 
 /// <summary>
-/// An asset that checks its fields as a whole once they are read (a capsule shorter than its width,
-/// a layer name that does not exist); a problem fails the load at the field it names.
+/// A component or asset that checks its fields as a whole once they are read (a capsule shorter than
+/// its width, a layer name that does not exist); a problem fails the load, and the content check, at
+/// the field it names.
 /// </summary>
 public interface IContentChecked
 {

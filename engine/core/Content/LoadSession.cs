@@ -51,11 +51,9 @@ internal sealed class LoadSession(ContentLibrary library)
         asset.Name = Scenes.SceneDirector.NameFromPath(path);
         asset.ContentPath = path;
         _assets[path] = asset;
-        new FieldReader(file, this, null).BindFields(asset, file.Root, TypeDisplay.Of(type), "type");
-        if (asset is IContentChecked checkedAsset && checkedAsset.CheckContent() is { } fault)
-        {
-            throw file.Error(NodeOf(file.Root, fault), TypeDisplay.Of(type) + "." + fault.Field, fault.Message);
-        }
+        var fields = new FieldReader(file, this, null);
+        fields.BindFields(asset, file.Root, TypeDisplay.Of(type), "type");
+        fields.CheckWhole(asset, file.Root, TypeDisplay.Of(type));
         if (asset is IAssetRecipe recipe)
         {
             var made = recipe.Make();
@@ -65,22 +63,6 @@ internal sealed class LoadSession(ContentLibrary library)
             return made;
         }
         return asset;
-    }
-
-    /// <summary>The node a problem is about: the entry inside the field when named, else the field's value, else the file.</summary>
-    private static YamlNode NodeOf(YamlMappingNode root, ContentProblem problem)
-    {
-        if (Yaml.Get(root, problem.Field) is not { } value)
-        {
-            return root;
-        }
-        return (value, problem.Entry) switch
-        {
-            (_, null) => value,
-            (YamlMappingNode map, var key) => map.Children.Keys.FirstOrDefault(k => Yaml.KeyText(k) == key) ?? value,
-            (YamlSequenceNode list, var index) when int.TryParse(index, out var i) && i >= 0 && i < list.Children.Count => list[i],
-            _ => value,
-        };
     }
 
     public bool IsBuildingTemplate(string path) => _building.Contains(path);

@@ -75,6 +75,7 @@ internal sealed class ObjectGraphReader
         {
             sceneObject.Transform.SetParent(parent, keepWorldPose: false);
         }
+        _session.Library.Sources?.Record(sceneObject, _file, map);
         ReadProperties(sceneObject, map);
         ReadComponents(sceneObject, map);
         if (Yaml.Get(map, "children") is { } children && !Yaml.IsNull(children))
@@ -98,6 +99,7 @@ internal sealed class ObjectGraphReader
         {
             var (target, map, owner) = _pending[i];
             _fields.BindFields(target, map, owner, "type");
+            _fields.CheckWhole(target, map, owner);
             progress?.Report(from + (to - from) * (i + 1) / _pending.Count);
         }
         progress?.Report(to);
@@ -143,6 +145,7 @@ internal sealed class ObjectGraphReader
                 throw _file.Error(fieldsNode, owner + "[" + path + "]", "expected a map of fields, found " + Yaml.Describe(fieldsNode));
             }
             _pending.Add((component, fields, instance.Name + "/" + path));
+            _session.Library.Sources?.Record(component, _file, fields);
         }
     }
 
@@ -229,6 +232,7 @@ internal sealed class ObjectGraphReader
                 throw _file.Error(typeNode, owner, "creating " + TypeDisplay.Of(type) + " failed: " + (exception.InnerException ?? exception).Message);
             }
             _pending.Add((component, fields, sceneObject.Name + "/" + TypeDisplay.Of(type)));
+            _session.Library.Sources?.Record(component, _file, fields);
         }
     }
 

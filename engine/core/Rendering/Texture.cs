@@ -21,6 +21,12 @@ public sealed class Texture : Asset
 
     public int Height { get; }
 
+    /// <summary>
+    /// The widest and tallest texture read, in pixels: the least that graphics drivers take, and
+    /// 256 MB of pixels at most, so a header that claims more is refused before anything is decoded.
+    /// </summary>
+    public const int MaxSide = 8192;
+
     /// <summary>Reads the size of the PNG image at <paramref name="fullPath"/>; a file that is not one is an <see cref="InvalidDataException"/>.</summary>
     public static Texture ReadPng(string fullPath)
     {
@@ -37,6 +43,10 @@ public sealed class Texture : Asset
         if (width <= 0 || height <= 0)
         {
             throw new InvalidDataException("the PNG image has no pixels (" + width + " × " + height + ")");
+        }
+        if (width > MaxSide || height > MaxSide)
+        {
+            throw new InvalidDataException("the PNG image claims " + width + " × " + height + " pixels; textures may be at most " + MaxSide + " × " + MaxSide);
         }
         RequireWholeChunks(stream);
         return new Texture(width, height);
