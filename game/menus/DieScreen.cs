@@ -7,6 +7,7 @@ namespace LevelManagement;
 /// <summary>The snake died: Restart reloads the level. Escape does nothing here.</summary>
 public sealed class DieScreen : Menu<DieScreen>
 {
+    [ButtonAction]
     public void OnRestartPressed() => GlobalRoutineHost.Instance?.StartRoutine(RestartRoutine(World));
 
     public override void OnBackKey()

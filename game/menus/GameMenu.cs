@@ -4,6 +4,7 @@ namespace LevelManagement;
 public sealed class GameMenu : Menu<GameMenu>
 {
     /// <summary>Stops time only once the pause screen is really open, so a level without one never freezes.</summary>
+    [ButtonAction]
     public void OnPausePressed()
     {
         PauseMenu.Open();

@@ -29,6 +29,7 @@ public sealed class MainMenu : Menu<MainMenu>
     /// <summary>True while the main-menu scene is the active one.</summary>
     public bool IsInMainMenuScene => World.Scenes.ActiveScene.BuildIndex == LevelLoader.MainMenuIndex;
 
+    [ButtonAction]
     public void OnPlayPressed()
     {
         if (!LevelLoader.IsLoading)
@@ -37,8 +38,10 @@ public sealed class MainMenu : Menu<MainMenu>
         }
     }
 
+    [ButtonAction]
     public void OnSettingsPressed() => SettingsMenu.Open();
 
+    [ButtonAction]
     public void OnCreditsPressed() => CreditsScreen.Open();
 
     /// <summary>Asks whether to quit; quits at once only where no dialog is there to ask.</summary>

@@ -1,3 +1,5 @@
+using System.Reflection;
+using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 using Brevik.Engine.UI;
 
@@ -10,7 +12,7 @@ namespace LevelManagement;
 /// arrow keys, Tab and the d-pad (move the focus over the screen's buttons and sliders; left and right
 /// move a focused slider), and the pad's Start.
 /// </summary>
-public abstract class Menu : Behaviour
+public abstract class Menu : Behaviour, IContentChecked
 {
     /// <summary>Pressed by Enter or Space while this screen is on top; none leaves those keys to the game.</summary>
     public Button? defaultButton;
@@ -41,6 +43,20 @@ public abstract class Menu : Behaviour
     /// <summary>The pad's Start button while this screen is on top; nothing by default.</summary>
     public virtual void OnStartButton()
     {
+    }
+
+    /// <summary>Every <see cref="ButtonActionAttribute"/> method of the screen has a button among its objects that calls it.</summary>
+    public ContentProblem? CheckContent()
+    {
+        var buttons = SceneObject.GetComponentsInChildren<Button>(includeInactive: true);
+        foreach (var method in GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (method.IsDefined(typeof(ButtonActionAttribute)) && !buttons.Any(button => button.onClick.targets.Exists(t => t.target == this && t.method == method.Name)))
+            {
+                return new ContentProblem("", "no button of the screen calls " + method.Name + "; the screen needs one (a Button with onClick: [{ ref: screen, method: " + method.Name + " }])");
+            }
+        }
+        return null;
     }
 
     /// <summary>Closes the top screen.</summary>

@@ -3,18 +3,21 @@ namespace LevelManagement;
 /// <summary>The pause screen: Resume, Restart, Main menu, Quit. Escape resumes.</summary>
 public sealed class PauseMenu : Menu<PauseMenu>
 {
+    [ButtonAction]
     public void OnResumePressed()
     {
         World.Time.TimeScale = 1f;
         OnBackPressed();
     }
 
+    [ButtonAction]
     public void OnRestartPressed()
     {
         LevelLoader.ReloadLevelNow(World);
         OnBackPressed();
     }
 
+    [ButtonAction]
     public void OnMainMenuPressed()
     {
         World.Time.TimeScale = 1f;
@@ -22,6 +25,7 @@ public sealed class PauseMenu : Menu<PauseMenu>
         MainMenu.Open();
     }
 
+    [ButtonAction]
     public void OnQuitPressed() => World.Application.Quit();
 
     /// <summary>The plain close would leave time stopped.</summary>

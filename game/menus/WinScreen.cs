@@ -24,12 +24,14 @@ public sealed class WinScreen : Menu<WinScreen>
     private float _restingSize;
 
     /// <summary>What Play on the main menu would load now: the win already moved the counter on.</summary>
+    [ButtonAction]
     public void OnNextLevelPressed()
     {
         OnBackPressed();
         LevelLoader.LoadStoredLevel();
     }
 
+    [ButtonAction]
     public void OnRestartPressed()
     {
         OnBackPressed();
@@ -39,6 +41,7 @@ public sealed class WinScreen : Menu<WinScreen>
     /// <summary>The level is won the moment this screen opens: kept in the store and reported then, not only by Next.</summary>
     public override void OnOpened() => LevelProgress.Instance?.End(isSuccess: true);
 
+    [ButtonAction]
     public void OnMainMenuPressed()
     {
         LevelLoader.LoadMainMenuLevel();

@@ -45,7 +45,7 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
     }
 
     /// <summary>
-    /// Checks <paramref name="target"/> once all its fields are read (<paramref name="map"/> the file's
+    /// Checks <paramref name="target"/> once all the fields of its file are read (<paramref name="map"/> the file's
     /// entry for it): every <see cref="RequiredAttribute"/> field set, then its own
     /// <see cref="IContentChecked.CheckContent"/>; a problem points at the field's entry, or at the map.
     /// </summary>
@@ -61,7 +61,7 @@ internal sealed class FieldReader(ContentFile file, LoadSession session, ObjectT
         }
         if (target is IContentChecked checkedTarget && checkedTarget.CheckContent() is { } fault)
         {
-            throw file.Error(NodeOf(map, fault), owner + "." + fault.Field, fault.Message);
+            throw file.Error(NodeOf(map, fault), fault.Field.Length > 0 ? owner + "." + fault.Field : owner, fault.Message);
         }
     }
 

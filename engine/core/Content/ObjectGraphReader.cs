@@ -99,8 +99,12 @@ internal sealed class ObjectGraphReader
         {
             var (target, map, owner) = _pending[i];
             _fields.BindFields(target, map, owner, "type");
-            _fields.CheckWhole(target, map, owner);
             progress?.Report(from + (to - from) * (i + 1) / _pending.Count);
+        }
+        // Once every field of the file is read, so a component may look at the objects below it.
+        foreach (var (target, map, owner) in _pending)
+        {
+            _fields.CheckWhole(target, map, owner);
         }
         progress?.Report(to);
     }

@@ -58,6 +58,17 @@ public sealed class ContentCheckTableTests
     }
 
     [Fact]
+    public void A_screen_file_cut_short_before_a_button_is_an_error_naming_the_button_it_lacks()
+    {
+        using var content = new ContentCopy();
+        content.CutAt("templates/menus/WinScreen.template.yaml", "  - name: Main Menu\n");
+
+        Assert.Equal(
+            ["templates/menus/WinScreen.template.yaml:9:5: field 'Win Screen/WinScreen': no button of the screen calls OnMainMenuPressed; the screen needs one (a Button with onClick: [{ ref: screen, method: OnMainMenuPressed }])"],
+            content.Check());
+    }
+
+    [Fact]
     public void A_texture_whose_header_claims_more_than_the_loader_takes_is_refused()
     {
         using var content = new ContentCopy();
@@ -100,6 +111,15 @@ public sealed class ContentCheckTableTests
             var text = File.ReadAllText(path);
             Assert.Contains(find, text, StringComparison.Ordinal);
             File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
+        }
+
+        /// <summary>Drops the file's text from <paramref name="cut"/> on, as a save broken off there would.</summary>
+        public void CutAt(string file, string cut)
+        {
+            var path = Path.Combine(Root, file);
+            var text = File.ReadAllText(path);
+            Assert.Contains(cut, text, StringComparison.Ordinal);
+            File.WriteAllText(path, text[..text.IndexOf(cut, StringComparison.Ordinal)]);
         }
 
         /// <summary>What --check-content reports, one line a problem.</summary>
