@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Timing;
 
@@ -8,12 +9,15 @@ namespace Brevik.Game;
 public sealed class ObstacleSweep : Behaviour
 {
     /// <summary>Distance from the middle to either end of the sweep.</summary>
+    [Range(0f, 20f)]
     public float amplitude = 2f;
 
     /// <summary>Seconds for one sweep there and back.</summary>
+    [Range(0f, 60f)]
     public float period = 3f;
 
     /// <summary>Where in the sweep it starts, 0 to 1 of a period.</summary>
+    [Range(0f, 1f)]
     public float phase;
 
     private Vector3 _middle;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 
 namespace Brevik.Game.Levels;
@@ -17,9 +18,11 @@ public sealed class Gate : Component
     public Transform? right;
 
     /// <summary>Half the track's width: the blocks reach this far from the gate's centre.</summary>
+    [Range(0f, 20f, AboveMin = true)]
     public float halfWidth = 3f;
 
     /// <summary>Width of the gap.</summary>
+    [Range(0f, 20f)]
     public float gap = 2.4f;
 
     /// <summary>Where the gap's middle lies across the track, from the gate's centre.</summary>

@@ -31,6 +31,7 @@ public sealed class PlatformSampler : Behaviour, IDrawsGizmos
 
     public Transform? finish;
 
+    [Range(0f, 50f, AboveMin = true)]
     public float halfWidth;
 
     public float HalfWidth => halfWidth;

@@ -36,7 +36,7 @@ internal sealed class ResourceIndex
                 Log.Warning("Resources: " + problem + "; the file is skipped.");
                 continue;
             }
-            entries.Add(isTemplate ? new Entry(path, resourcePath, null, 0) : ReadTypeLine(full, path, resourcePath));
+            entries.Add(isTemplate ? new Entry(path, resourcePath, null, "") : ReadTypeLine(full, path, resourcePath));
         }
         entries.Sort(static (a, b) => string.CompareOrdinal(a.Path, b.Path));
         return new ResourceIndex(entries);
@@ -107,16 +107,17 @@ internal sealed class ResourceIndex
                 continue;
             }
             var value = text[5..];
+            var column = 6 + value.Length - value.TrimStart().Length;
             var comment = value.IndexOf(" #", StringComparison.Ordinal);
             value = (comment >= 0 ? value[..comment] : value).Trim().Trim('"', '\'');
-            return new Entry(path, resourcePath, value, line);
+            return new Entry(path, resourcePath, value, line + ":" + column);
         }
         Log.Warning("Resources: " + path + " has no 'type:' line, so no load by type finds it.");
-        return new Entry(path, resourcePath, "", 0);
+        return new Entry(path, resourcePath, "", "");
     }
 
-    /// <summary>One file: its content path, its path within its Resources folder and its type line (null for templates).</summary>
-    private sealed class Entry(string path, string resourcePath, string? typeName, int line)
+    /// <summary>One file: its content path, its path within its Resources folder and its type line (null for templates) with where it stands ("line:column").</summary>
+    private sealed class Entry(string path, string resourcePath, string? typeName, string where)
     {
         private bool _resolved;
         private Type? _type;
@@ -142,7 +143,7 @@ internal sealed class ResourceIndex
             _type = ContentTypes.Resolve(TypeName, out var problem);
             if (_type is null)
             {
-                Log.Warning("Resources: " + Path + ":" + line + ": " + problem + "; the file is skipped by loads by type.");
+                Log.Warning("Resources: " + Path + ":" + where + ": " + problem + "; the file is skipped by loads by type.");
             }
             return _type;
         }

@@ -80,7 +80,7 @@ public sealed class ResourceFoldersTests : IDisposable
         var error = Assert.Throws<ContentException>(() => ResourceFolders.LoadAll<ProbeServiceAsset>(""));
         Assert.Equal("Resources/Broken.asset.yaml", error.File);
         Assert.Equal((2, "ProbeServiceAsset.id"), (error.Line, error.Field));
-        Assert.Contains(_log.Messages(LogLevel.Warning), m => m.StartsWith("Resources: Resources/Typo.asset.yaml:1: unknown type 'ProbeAset'", StringComparison.Ordinal));
+        Assert.Contains(_log.Messages(LogLevel.Warning), m => m.StartsWith("Resources: Resources/Typo.asset.yaml:1:7: unknown type 'ProbeAset'", StringComparison.Ordinal));
         Assert.Contains("Resources: Resources/Untyped.asset.yaml has no 'type:' line, so no load by type finds it.", _log.Messages(LogLevel.Warning));
     }
 
