@@ -27,6 +27,9 @@ internal static class CommandLine
         var windowed = new Option<(int, int)?>("--windowed") { Description = "Open a window of WxH pixels, from " + SizeRange + ", for example 1280x720.", CustomParser = ParseSize };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays, level after level, for demos and soak runs." };
         var playtest = new Option<bool>("--playtest") { Description = "Play every level headless with the bot and print one table (exit code 1 unless every level is won)." };
+        var runs = new Option<int?>("--runs") { Description = "With --playtest: play every level N times with the seeds from --seed (1 if not given) on, in worker processes over the cores, and print the spread per level.", CustomParser = ParsePositive("--runs") };
+        var csv = new Option<string?>("--csv") { Description = "With --playtest: write one row per level and run (seed, beads, threaded, cut, kept, parts, seconds, result) to PATH.", CustomParser = ParseFile("--csv", "/tmp/playtest.csv") };
+        var chart = new Option<string?>("--chart") { Description = "With --playtest: draw the difficulty curve (beads kept per level, 10th to 90th percentile) to PATH.png.", CustomParser = ParseFile("--chart", "/tmp/difficulty.png") };
         var content = new Option<string?>("--content") { Description = "Play the content folder at PATH instead of the one beside the program." };
         var registry = new Option<string?>("--registry") { Description = "Bring up the module registry asset at PATH in the content instead of the one at the Resources root (development configurations); needs --scene, the configuration's own scene." };
         var checkContent = new Option<bool>("--check-content") { Description = "Check every file of the content (or of --content PATH) without playing; lists each broken file, exit 1 if any." };
@@ -36,8 +39,15 @@ internal static class CommandLine
 
         var root = new RootCommand("Play the snake game. Progress, logs and crash reports live in " + DataFolderHelp + ".")
         {
-            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, playtest, content, registry, checkContent, verbose, crashDrill,
+            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, playtest, runs, csv, chart, content, registry, checkContent, verbose, crashDrill,
         };
+        root.Validators.Add(command =>
+        {
+            if (!command.GetValue(playtest) && (command.GetValue(runs) is not null || command.GetValue(csv) is not null || command.GetValue(chart) is not null))
+            {
+                command.AddError("--runs, --csv and --chart go with --playtest, for example --playtest --runs 50 --csv /tmp/playtest.csv.");
+            }
+        });
         root.SetAction(result => run(new LaunchSettings
         {
             Headless = result.GetValue(headless),
@@ -51,6 +61,9 @@ internal static class CommandLine
             WindowSize = result.GetValue(windowed),
             Autoplay = result.GetValue(autoplay),
             Playtest = result.GetValue(playtest),
+            Runs = result.GetValue(runs),
+            CsvPath = result.GetValue(csv),
+            ChartPath = result.GetValue(chart),
             ContentRoot = result.GetValue(content) ?? LaunchSettings.DefaultContentRoot,
             RegistryPath = result.GetValue(registry),
             Verbose = result.GetValue(verbose),

@@ -72,6 +72,10 @@ internal static class GameLauncher
         {
             return ContentCheckCommand.Run(settings);
         }
+        if (settings.Playtest && settings.Runs is { } runs)
+        {
+            return PlaytestBatch.Run(settings, runs);
+        }
         if (settings.Playtest)
         {
             settings = PlaytestCommand.Adjust(settings);
@@ -104,7 +108,7 @@ internal static class GameLauncher
         SceneErrorLine.ShowFailures(world);
         if (settings.Playtest)
         {
-            return PlaytestCommand.Run(world);
+            return PlaytestCommand.Run(world, settings);
         }
         _ = PauseOnFocusLoss.Instance;
         if (settings.Autoplay)

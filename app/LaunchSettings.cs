@@ -36,6 +36,15 @@ internal sealed record LaunchSettings
     /// <summary>Every level is played headless by the bot and a table printed.</summary>
     public bool Playtest { get; init; }
 
+    /// <summary>With <see cref="Playtest"/>: play every level this many times, each run with its own seed, in worker processes.</summary>
+    public int? Runs { get; init; }
+
+    /// <summary>With <see cref="Playtest"/>: write one comma-separated row per level and run to this file.</summary>
+    public string? CsvPath { get; init; }
+
+    /// <summary>With <see cref="Playtest"/>: draw the difficulty curve (beads kept per level) to this PNG.</summary>
+    public string? ChartPath { get; init; }
+
     /// <summary>Check the content and exit instead of playing.</summary>
     public bool CheckContent { get; init; }
 

@@ -1,5 +1,6 @@
 using Brevik.Engine.Input;
 using Brevik.Engine.Objects;
+using Brevik.Engine.Platform;
 using Brevik.Engine.Timing;
 using Brevik.Pellora;
 using LevelManagement;
@@ -9,8 +10,10 @@ namespace Brevik.Game.Bot;
 /// <summary>
 /// The autoplay bot: plays as a player would, with a player's input. On the main menu it presses
 /// Space to play or start, on the win screen Enter for the next level; in play it taps Space while the
-/// snake waits for the first tap, looks at the beads and obstacles ahead and sets the joystick's axis. It lives across scene loads, so in the
-/// window it plays level after level until stopped.
+/// snake waits for the first tap, looks at the beads and obstacles ahead and sets the joystick's axis,
+/// late by a reaction time and off by a steering error, both drawn from the shared random source when
+/// it comes to life (so a seed is one player). It lives across scene loads, so in the window it plays
+/// level after level until stopped.
 /// </summary>
 public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
 {
@@ -19,6 +22,7 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
 
     private readonly SteeringBot _steering = new();
     private readonly BotView _view = new();
+    private readonly BotReflexes _reflexes = NewReflexes();
     private BotInput? _input;
     private Key _pressed;
     private float _onScreenFor;
@@ -27,6 +31,9 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
     private PlatformSampler? _sampler;
     private float _lastZ;
     private float _stillFor;
+
+    /// <summary>This bot's reaction time and steering error.</summary>
+    public BotPersonality Personality => _reflexes.Personality;
 
     /// <summary>The snake mover the bot steers now; null between levels.</summary>
     public RopeMoveController? Mover => _mover;
@@ -65,6 +72,13 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
         Steer(world);
     }
 
+    // The bot's own source, seeded from the shared one: its draws every frame leave the game's sequence alone.
+    private static BotReflexes NewReflexes()
+    {
+        var random = new Random(SharedRandom.Range(0, int.MaxValue));
+        return new BotReflexes(BotPersonality.Draw(random), random);
+    }
+
     private void Press(Key key)
     {
         if (_onScreenFor < ScreenPause || _input is null)
@@ -101,6 +115,7 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
             _sampler = world.Scenes.FindComponent<PlatformSampler>();
             _view.Find(world);
             _steering.Reset();
+            _reflexes.Reset();
         }
         if (_mover.joystick is not { } joystick || _mover.rigidbody is not { } body)
         {
@@ -110,7 +125,10 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
         var centre = _sampler.IsAlive() ? _sampler.Project(head).WorldLocation.X : 0f;
         var halfWidth = _sampler.IsAlive() ? _sampler.HalfWidth : 2f;
         _view.Look(GameTime.Delta);
-        joystick.Horizontal = _steering.Steer(head, _mover.speed, centre, halfWidth, _view.LooseBeads, _view.Obstacles);
+        _reflexes.Wander(GameTime.Delta);
+        _steering.AimOffset = _reflexes.AimError;
+        var axis = _steering.Steer(head, _mover.speed, centre, halfWidth, _view.LooseBeads, _view.Obstacles);
+        joystick.Horizontal = _reflexes.Delay(axis, world.Time.Time);
         TapWhileWaiting(head.Z);
     }
 

@@ -12,4 +12,10 @@ public sealed record PlaytestRow(string Level, int BeadsOnLevel, int BeadsThread
 {
     /// <summary>Share of the level's beads threaded, 0 … 1.</summary>
     public float ThreadedShare => BeadsOnLevel == 0 ? 1f : BeadsThreaded / (float)BeadsOnLevel;
+
+    /// <summary>Beads threaded and not cut: what the player keeps.</summary>
+    public int BeadsKept => Math.Max(BeadsThreaded - BeadsCut, 0);
+
+    /// <summary>Share of the level's beads kept, 0 … 1.</summary>
+    public float KeptShare => BeadsOnLevel == 0 ? 1f : BeadsKept / (float)BeadsOnLevel;
 }

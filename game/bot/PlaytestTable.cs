@@ -1,9 +1,8 @@
 using System.Globalization;
-using System.Text;
 
 namespace Brevik.Game.Bot;
 
-/// <summary>Writes the playtest rows as one aligned text table.</summary>
+/// <summary>Writes the playtest rows of one run as one aligned text table.</summary>
 public static class PlaytestTable
 {
     private static readonly string[] Headings = ["level", "beads", "threaded", "cut", "parts", "seconds", "result"];
@@ -24,35 +23,8 @@ public static class PlaytestTable
                 Name(row.Result),
             ]);
         }
-        var widths = new int[Headings.Length];
-        foreach (var line in cells)
-        {
-            for (var i = 0; i < line.Length; i++)
-            {
-                widths[i] = Math.Max(widths[i], line[i].Length);
-            }
-        }
-        var text = new StringBuilder();
-        foreach (var line in cells)
-        {
-            var start = text.Length;
-            for (var i = 0; i < line.Length; i++)
-            {
-                // The level name and the result read left-aligned, the figures right-aligned.
-                var left = i == 0 || i == line.Length - 1;
-                text.Append(left ? line[i].PadRight(widths[i]) : line[i].PadLeft(widths[i]));
-                if (i < line.Length - 1)
-                {
-                    text.Append("  ");
-                }
-            }
-            while (text.Length > start && text[^1] == ' ')
-            {
-                text.Length--;
-            }
-            text.Append('\n');
-        }
-        return text.ToString();
+        // The level name and the result read left-aligned, the figures right-aligned.
+        return TextTable.Format(cells, column => column == 0 || column == Headings.Length - 1);
     }
 
     public static string Name(PlaytestResult result) => result switch

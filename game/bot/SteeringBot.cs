@@ -27,6 +27,9 @@ public sealed class SteeringBot
     /// <summary>Lateral distance at which the stick is pushed fully over.</summary>
     public float FullSteerDistance { get; set; } = 0.6f;
 
+    /// <summary>How far the hands miss the chosen line across the track: a player's error, 0 for a perfect aim.</summary>
+    public float AimOffset { get; set; }
+
     /// <summary>The line chosen last time, preferred a little to keep the bot from dithering.</summary>
     public float? TargetX { get; private set; }
 
@@ -63,7 +66,7 @@ public sealed class SteeringBot
             }
         }
         TargetX = best;
-        return Math.Clamp((best - head.X) / FullSteerDistance, -1f, 1f);
+        return Math.Clamp((best + AimOffset - head.X) / FullSteerDistance, -1f, 1f);
     }
 
     private float Score(Vector3 head, float speed, float laneX, ReadOnlySpan<Vector3> beads, ReadOnlySpan<SeenObstacle> obstacles)

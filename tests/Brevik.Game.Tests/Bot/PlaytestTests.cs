@@ -9,6 +9,8 @@ public sealed class PlaytestTests : ShippedGame
     [Fact]
     public void The_bot_wins_every_level_threading_at_least_a_third_of_its_beads()
     {
+        // The bot's reaction time and aim come from the shared source: seeded, the test plays one player.
+        Brevik.Engine.Platform.SharedRandom.Seed(1);
         var rows = new Playtest(Host).PlayAll();
 
         Assert.Equal(World.Scenes.BuildSceneCount - Playtest.FirstLevelBuildIndex, rows.Count);
