@@ -1,7 +1,9 @@
+using System.Numerics;
 using Brevik.Engine.Input;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Platform;
 using Brevik.Engine.Timing;
+using Brevik.Game.Core;
 using Brevik.Pellora;
 using LevelManagement;
 
@@ -28,8 +30,10 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
     private float _onScreenFor;
     private object? _lastScreen;
     private RopeMoveController? _mover;
+    private RopeBeadCollection? _threaded;
     private PlatformSampler? _sampler;
     private float _lastZ;
+    private float _lastHeadX = float.NaN;
     private float _stillFor;
 
     /// <summary>This bot's reaction time and steering error.</summary>
@@ -113,23 +117,50 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
                 return;
             }
             _sampler = world.Scenes.FindComponent<PlatformSampler>();
+            _threaded = world.Scenes.FindComponent<RopeBeadCollection>();
             _view.Find(world);
             _steering.Reset();
             _reflexes.Reset();
+            _lastHeadX = float.NaN;
         }
         if (_mover.joystick is not { } joystick || _mover.rigidbody is not { } body)
         {
             return;
         }
-        var head = body.Transform.Position;
+        var head = Anticipated(body.Transform.Position, _mover.speed);
         var centre = _sampler.IsAlive() ? _sampler.Project(head).WorldLocation.X : 0f;
         var halfWidth = _sampler.IsAlive() ? _sampler.HalfWidth : 2f;
         _view.Look(GameTime.Delta);
         _reflexes.Wander(GameTime.Delta);
         _steering.AimOffset = _reflexes.AimError;
+        _steering.TrailLength = TrailLength();
         var axis = _steering.Steer(head, _mover.speed, centre, halfWidth, _view.LooseBeads, _view.Obstacles);
         joystick.Horizontal = _reflexes.Delay(axis, world.Time.Time);
         TapWhileWaiting(head.Z);
+    }
+
+    /// <summary>
+    /// Where the head will be when the hands act, as a practised player judges it: the hands are one
+    /// reaction time late, so the eye plans from that far ahead along the head's present course.
+    /// </summary>
+    private Vector3 Anticipated(Vector3 head, float speed)
+    {
+        var delta = GameTime.Delta;
+        var sideways = float.IsNaN(_lastHeadX) || delta <= 0f ? 0f : (head.X - _lastHeadX) / delta;
+        _lastHeadX = head.X;
+        var reaction = _reflexes.Personality.ReactionSeconds;
+        return new Vector3(head.X + sideways * reaction, head.Y, head.Z + speed * reaction);
+    }
+
+    /// <summary>How far behind the head the threaded beads reach, as the player sees the body.</summary>
+    private float TrailLength()
+    {
+        if (!_threaded.IsAlive() || _threaded.CollectedBeads.Count == 0 || GameConfig.Instance is not { } config)
+        {
+            return 0f;
+        }
+        var beads = config.Beads;
+        return beads.FirstBeadDistanceToRopeEnd + beads.DistanceBetweenBeads * _threaded.CollectedBeads.Count;
     }
 
     /// <summary>A snake that stands still in play waits for the first tap: Space gives it.</summary>

@@ -7,7 +7,8 @@ namespace Brevik.Game.Bot;
 
 /// <summary>
 /// What the bot sees of a level each frame, and only that: where the loose beads lie and where the
-/// obstacles stand (their extent across and along the track, and how fast they move sideways).
+/// obstacles stand (their extent across and along the track, how fast they move sideways and the band
+/// a sweeping one has been seen to cover).
 /// It finds the level's beads and obstacles once, when the level starts, and reuses its lists, so
 /// looking allocates nothing once they have grown.
 /// </summary>
@@ -18,6 +19,8 @@ public sealed class BotView
     private readonly List<Collider?> _beadColliders = [];
     private readonly List<Collider?> _obstacleColliders = [];
     private float[] _lastX = [];
+    private float[] _lowestX = [];
+    private float[] _highestX = [];
     private Vector3[] _beadPositions = new Vector3[64];
     private SeenObstacle[] _seenObstacles = new SeenObstacle[32];
 
@@ -49,6 +52,10 @@ public sealed class BotView
         }
         _lastX = new float[_obstacles.Count];
         Array.Fill(_lastX, float.NaN);
+        _lowestX = new float[_obstacles.Count];
+        Array.Fill(_lowestX, float.PositiveInfinity);
+        _highestX = new float[_obstacles.Count];
+        Array.Fill(_highestX, float.NegativeInfinity);
     }
 
     /// <summary>Looks at what <see cref="Find"/> found; <paramref name="frameDelta"/> turns obstacle moves into speeds.</summary>
@@ -78,46 +85,16 @@ public sealed class BotView
                 continue;
             }
             var position = obstacle.Transform.Position;
-            var extent = HalfExtent(collider);
+            var extent = ColliderExtent.HalfOf(collider);
             var velocity = !float.IsNaN(_lastX[i]) && frameDelta > 0f ? (position.X - _lastX[i]) / frameDelta : 0f;
             _lastX[i] = position.X;
+            _lowestX[i] = MathF.Min(_lowestX[i], position.X);
+            _highestX[i] = MathF.Max(_highestX[i], position.X);
             if (ObstacleCount == _seenObstacles.Length)
             {
                 Array.Resize(ref _seenObstacles, ObstacleCount * 2);
             }
-            _seenObstacles[ObstacleCount++] = new SeenObstacle(position.X, extent.X, position.Z, extent.Z, velocity);
+            _seenObstacles[ObstacleCount++] = new SeenObstacle(position.X, extent.X, position.Z, extent.Z, velocity, _lowestX[i], _highestX[i]);
         }
-    }
-
-    /// <summary>Half the world-space box around a collider, as the eye judges its size.</summary>
-    private static Vector3 HalfExtent(Collider collider)
-    {
-        var transform = collider.Transform;
-        var scale = transform.LossyScale;
-        var local = collider switch
-        {
-            BoxCollider box => box.Size * 0.5f,
-            SphereCollider sphere => new Vector3(sphere.Radius),
-            CapsuleCollider capsule => CapsuleHalf(capsule),
-            _ => new Vector3(0.5f),
-        };
-        local *= Vector3.Abs(scale);
-        var rotation = Matrix4x4.CreateFromQuaternion(transform.Rotation);
-        return new Vector3(
-            MathF.Abs(rotation.M11) * local.X + MathF.Abs(rotation.M21) * local.Y + MathF.Abs(rotation.M31) * local.Z,
-            MathF.Abs(rotation.M12) * local.X + MathF.Abs(rotation.M22) * local.Y + MathF.Abs(rotation.M32) * local.Z,
-            MathF.Abs(rotation.M13) * local.X + MathF.Abs(rotation.M23) * local.Y + MathF.Abs(rotation.M33) * local.Z);
-    }
-
-    private static Vector3 CapsuleHalf(CapsuleCollider capsule)
-    {
-        var half = new Vector3(capsule.Radius);
-        var length = MathF.Max(capsule.Height * 0.5f, capsule.Radius);
-        return capsule.Direction switch
-        {
-            CapsuleDirection.X => half with { X = length },
-            CapsuleDirection.Y => half with { Y = length },
-            _ => half with { Z = length },
-        };
     }
 }

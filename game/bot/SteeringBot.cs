@@ -30,6 +30,12 @@ public sealed class SteeringBot
     /// <summary>How far the hands miss the chosen line across the track: a player's error, 0 for a perfect aim.</summary>
     public float AimOffset { get; set; }
 
+    /// <summary>
+    /// How far behind the head the threaded beads reach. The rope pulls its tail toward the head's
+    /// line, so until the tail has passed an obstacle the head keeps out of that obstacle's band too.
+    /// </summary>
+    public float TrailLength { get; set; }
+
     /// <summary>The line chosen last time, preferred a little to keep the bot from dithering.</summary>
     public float? TargetX { get; private set; }
 
@@ -91,18 +97,23 @@ public sealed class SteeringBot
         {
             var near = obstacle.Z - obstacle.HalfDepth - head.Z;
             var far = obstacle.Z + obstacle.HalfDepth - head.Z;
-            if (far <= 0f || near > LookAhead)
+            if (near > LookAhead || -far > TrailLength)
             {
                 continue;
             }
-            // Where a moving obstacle will be when the head gets there.
-            var arrival = MathF.Max(near, 0f) / speed;
-            var obstacleX = obstacle.X + obstacle.VelocityX * arrival;
-            var reach = obstacle.HalfWidth + Clearance + MathF.Abs(obstacle.VelocityX) * obstacle.HalfDepth * 2f / speed;
+            // A sweeping obstacle is kept clear of over the whole band it was seen to sweep, as a
+            // careful player keeps out of a blade's reach rather than racing it.
+            var low = (obstacle.Sweeps ? obstacle.LowestX : obstacle.X) - obstacle.HalfWidth - Clearance;
+            var high = (obstacle.Sweeps ? obstacle.HighestX : obstacle.X) + obstacle.HalfWidth + Clearance;
+            if (far <= 0f)
+            {
+                // A sharp turn now would swing the tail, still passing the obstacle, into it: hold the line.
+                score -= 0.6f * MathF.Abs(laneX - head.X) + (laneX > low && laneX < high ? 2f : 0f);
+                continue;
+            }
             var atNear = XAt(head.X, laneX, MathF.Max(near, 0f));
             var atFar = XAt(head.X, laneX, far);
-            var closest = MathF.Min(MathF.Abs(atNear - obstacleX), MathF.Abs(atFar - obstacleX));
-            if ((atNear - obstacleX) * (atFar - obstacleX) <= 0f || closest < reach)
+            if (MathF.Max(atNear, atFar) > low && MathF.Min(atNear, atFar) < high)
             {
                 score -= 4f * MathF.Exp(-MathF.Max(near, 0f) / 15f);
             }

@@ -22,10 +22,15 @@ public sealed class ObstacleSweep : Behaviour
 
     private Vector3 _middle;
     private float _elapsed;
+    private bool _sweeping;
+
+    /// <summary>The middle of the sweep in the parent's space: where the object stood when it came to life.</summary>
+    public Vector3 Middle => _sweeping ? _middle : Transform.LocalPosition;
 
     protected override System.Collections.IEnumerator? OnFirstFrame()
     {
         _middle = Transform.LocalPosition;
+        _sweeping = true;
         return null;
     }
 
