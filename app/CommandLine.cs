@@ -30,6 +30,7 @@ internal static class CommandLine
         var runs = new Option<int?>("--runs") { Description = "With --playtest: play every level N times with the seeds from --seed (1 if not given) on, in worker processes over the cores, and print the spread per level.", CustomParser = ParsePositive("--runs") };
         var csv = new Option<string?>("--csv") { Description = "With --playtest: write one row per level and run (seed, beads, threaded, cut, kept, parts, seconds, result) to PATH.", CustomParser = ParseFile("--csv", "/tmp/playtest.csv") };
         var chart = new Option<string?>("--chart") { Description = "With --playtest: draw the difficulty curve (beads kept per level, 10th to 90th percentile) to PATH.png.", CustomParser = ParseFile("--chart", "/tmp/difficulty.png") };
+        var map = new Option<string[]>("--map") { Description = "Draw the map of level LEVEL (its number, 1 the first, or a scene path) from above to PATH.png, headless, and exit.", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true, HelpName = "LEVEL PATH.png" };
         var content = new Option<string?>("--content") { Description = "Play the content folder at PATH instead of the one beside the program." };
         var registry = new Option<string?>("--registry") { Description = "Bring up the module registry asset at PATH in the content instead of the one at the Resources root (development configurations); needs --scene, the configuration's own scene." };
         var checkContent = new Option<bool>("--check-content") { Description = "Check every file of the content (or of --content PATH) without playing; lists each broken file, exit 1 if any." };
@@ -39,7 +40,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Play the snake game. Progress, logs and crash reports live in " + DataFolderHelp + ".")
         {
-            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, playtest, runs, csv, chart, content, registry, checkContent, verbose, crashDrill,
+            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, playtest, runs, csv, chart, map, content, registry, checkContent, verbose, crashDrill,
         };
         root.Validators.Add(command =>
         {
@@ -64,6 +65,8 @@ internal static class CommandLine
             Runs = result.GetValue(runs),
             CsvPath = result.GetValue(csv),
             ChartPath = result.GetValue(chart),
+            MapLevel = result.GetValue(map) is [var level, _] ? level : null,
+            MapPath = result.GetValue(map) is [_, var mapPath] ? mapPath : null,
             ContentRoot = result.GetValue(content) ?? LaunchSettings.DefaultContentRoot,
             RegistryPath = result.GetValue(registry),
             Verbose = result.GetValue(verbose),

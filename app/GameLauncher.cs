@@ -72,6 +72,10 @@ internal static class GameLauncher
         {
             return ContentCheckCommand.Run(settings);
         }
+        if (settings.MapLevel is { } mapLevel && settings.MapPath is { } mapPath)
+        {
+            return MapCommand.Run(settings, mapLevel, mapPath);
+        }
         if (settings.Playtest && settings.Runs is { } runs)
         {
             return PlaytestBatch.Run(settings, runs);

@@ -45,6 +45,12 @@ internal sealed record LaunchSettings
     /// <summary>With <see cref="Playtest"/>: draw the difficulty curve (beads kept per level) to this PNG.</summary>
     public string? ChartPath { get; init; }
 
+    /// <summary>Draw the map of this level (a level number or a scene path) to <see cref="MapPath"/> and exit.</summary>
+    public string? MapLevel { get; init; }
+
+    /// <summary>The PNG the map of <see cref="MapLevel"/> goes to.</summary>
+    public string? MapPath { get; init; }
+
     /// <summary>Check the content and exit instead of playing.</summary>
     public bool CheckContent { get; init; }
 
