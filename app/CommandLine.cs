@@ -31,6 +31,7 @@ internal static class CommandLine
         var csv = new Option<string?>("--csv") { Description = "With --playtest: write one row per level and run (seed, beads, threaded, cut, kept, parts, seconds, result) to PATH.", CustomParser = ParseFile("--csv", "/tmp/playtest.csv") };
         var chart = new Option<string?>("--chart") { Description = "With --playtest: draw the difficulty curve (beads kept per level, 10th to 90th percentile) to PATH.png.", CustomParser = ParseFile("--chart", "/tmp/difficulty.png") };
         var map = new Option<string[]>("--map") { Description = "Draw the map of level LEVEL (its number, 1 the first, or a scene path) from above to PATH.png, headless, and exit.", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true, HelpName = "LEVEL PATH.png" };
+        var watch = new Option<bool>("--watch") { Description = "Development: pick up every saved change under the content folder within a second and restart the scene on it (a broken edit shows its error and keeps the last good content)." };
         var content = new Option<string?>("--content") { Description = "Play the content folder at PATH instead of the one beside the program." };
         var registry = new Option<string?>("--registry") { Description = "Bring up the module registry asset at PATH in the content instead of the one at the Resources root (development configurations); needs --scene, the configuration's own scene." };
         var checkContent = new Option<bool>("--check-content") { Description = "Check every file of the content (or of --content PATH) without playing; lists each broken file, exit 1 if any." };
@@ -40,7 +41,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Play the snake game. Progress, logs and crash reports live in " + DataFolderHelp + ".")
         {
-            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, playtest, runs, csv, chart, map, content, registry, checkContent, verbose, crashDrill,
+            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, playtest, runs, csv, chart, map, watch, content, registry, checkContent, verbose, crashDrill,
         };
         root.Validators.Add(command =>
         {
@@ -70,6 +71,7 @@ internal static class CommandLine
             ContentRoot = result.GetValue(content) ?? LaunchSettings.DefaultContentRoot,
             RegistryPath = result.GetValue(registry),
             Verbose = result.GetValue(verbose),
+            Watch = result.GetValue(watch),
             CheckContent = result.GetValue(checkContent),
             CrashDrill = result.GetValue(crashDrill),
         }));

@@ -1,3 +1,4 @@
+using Brevik.Engine.Content;
 using Brevik.Engine.Desktop;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Hosting;
@@ -110,6 +111,10 @@ internal static class GameLauncher
             return 1;
         }
         SceneErrorLine.ShowFailures(world);
+        if (settings.Watch && !settings.Playtest && world.Content is { } watched)
+        {
+            world.Services.Add(new ContentWatcher(watched) { TakenInPlace = changed => MenuScreenEdits.TrySwap(watched, changed) });
+        }
         if (settings.Playtest)
         {
             return PlaytestCommand.Run(world, settings);

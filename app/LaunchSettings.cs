@@ -51,6 +51,9 @@ internal sealed record LaunchSettings
     /// <summary>The PNG the map of <see cref="MapLevel"/> goes to.</summary>
     public string? MapPath { get; init; }
 
+    /// <summary>Development: watch the content folder and restart the scene on every saved change.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Check the content and exit instead of playing.</summary>
     public bool CheckContent { get; init; }
 

@@ -31,6 +31,11 @@ public sealed class MenuManagerTest : SingletonModule<MenuManagerTest>
     public void RestartLevelButtonPressed()
     {
         Log.Info("Restart Level Button Pressed");
+        // Everything from disk: a template or asset edited since is read again, not taken from the cache.
+        if (Brevik.Engine.Content.ContentLibrary.HasCurrent)
+        {
+            Brevik.Engine.Content.ContentLibrary.Current.ForgetAll();
+        }
         GlobalRoutineHost.Instance?.StartRoutine(LoadRoutine());
     }
 

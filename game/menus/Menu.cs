@@ -59,6 +59,11 @@ public abstract class Menu : Behaviour, IContentChecked
         return null;
     }
 
+    /// <summary>Gives up this screen's registration, so a fresh copy of its template can take its place.</summary>
+    internal virtual void Unregister()
+    {
+    }
+
     /// <summary>Closes the top screen.</summary>
     public virtual void OnBackPressed()
     {

@@ -91,6 +91,40 @@ public sealed class MenuManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Development (live edits): swaps each live screen of the type of a <paramref name="fresh"/>
+    /// template for a new copy of it, in the same place in the stack and shown or hidden as it was.
+    /// Returns how many screens were swapped.
+    /// </summary>
+    public int Rebuild(IEnumerable<Menu> fresh)
+    {
+        DropDestroyed();
+        var swapped = 0;
+        foreach (var template in fresh)
+        {
+            var old = _menuParent?.SceneObject.GetComponentsInChildren<Menu>(includeInactive: true)
+                .FirstOrDefault(screen => screen.GetType() == template.GetType() && screen.Transform.Parent == _menuParent);
+            if (old is null)
+            {
+                continue;
+            }
+            var shown = old.SceneObject.ActiveSelf;
+            old.Unregister();
+            var screen = Instantiate(template, _menuParent!);
+            screen.SceneObject.SetActive(shown);
+            for (var i = 0; i < _menuStack.Count; i++)
+            {
+                if (_menuStack[i] == old)
+                {
+                    _menuStack[i] = screen;
+                }
+            }
+            Destroy(old.SceneObject);
+            swapped++;
+        }
+        return swapped;
+    }
+
     protected override void OnCreated()
     {
         if (Instance is { } existing && existing != this)

@@ -31,6 +31,14 @@ public abstract class Menu<T> : Menu where T : Menu<T>
         _instance = (T)this;
     }
 
+    internal override void Unregister()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
     protected override void OnDestroyed()
     {
         if (_instance == this)

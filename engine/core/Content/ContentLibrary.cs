@@ -192,6 +192,53 @@ public sealed class ContentLibrary
         return _resources.LoadAll<T>(this, normalized);
     }
 
+    /// <summary>
+    /// Forgets the cached copies of the files at <paramref name="changed"/> (content paths) and of every
+    /// cached file that refers to one of them, directly or through another, so the next load reads them
+    /// from disk. Objects already made from them keep running. Returns the paths forgotten.
+    /// </summary>
+    public IReadOnlyList<string> Forget(IEnumerable<string> changed)
+    {
+        var stale = new HashSet<string>(changed, StringComparer.Ordinal);
+        var cached = _assets.Keys.Concat(_templates.Keys).Distinct(StringComparer.Ordinal).ToList();
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var path in cached.Where(path => path.EndsWith(".yaml", StringComparison.Ordinal)))
+        {
+            if (ResolveFile(path, out _) is { } full)
+            {
+                texts[path] = File.ReadAllText(full);
+            }
+        }
+        // A file refers to another by its content path in a reference ({ asset: … }, { template: … }).
+        for (var grown = true; grown;)
+        {
+            grown = false;
+            foreach (var (path, text) in texts)
+            {
+                if (!stale.Contains(path) && stale.Any(other => text.Contains(other, StringComparison.Ordinal)))
+                {
+                    grown = stale.Add(path);
+                }
+            }
+        }
+        var forgotten = cached.Where(stale.Contains).ToList();
+        foreach (var path in forgotten)
+        {
+            _assets.Remove(path);
+            _templates.Remove(path);
+        }
+        RefreshResources();
+        return forgotten;
+    }
+
+    /// <summary>Forgets every cached file, so everything is read from disk again.</summary>
+    public void ForgetAll()
+    {
+        _assets.Clear();
+        _templates.Clear();
+        RefreshResources();
+    }
+
     /// <summary>Forgets the Resources index and the build list, so files added or changed since are found.</summary>
     public void RefreshResources()
     {
