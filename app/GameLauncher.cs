@@ -100,14 +100,8 @@ internal static class GameLauncher
         {
             world.Services.Add(new FrameTimeLog());
         }
-        string font;
-        try
+        if (!StartUp.TryPrepare(world, settings, out var font))
         {
-            font = StartUp.Prepare(world, settings);
-        }
-        catch (StartUpException failure)
-        {
-            Console.Error.WriteLine(failure.Message);
             return 1;
         }
         SceneErrorLine.ShowFailures(world);

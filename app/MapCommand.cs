@@ -19,14 +19,8 @@ internal static class MapCommand
         settings = PlaytestCommand.Adjust(settings);
         SharedRandom.Seed(settings.Seed ?? PlaytestCommand.DefaultSeed);
         var world = new World(Application.DetectPlatform());
-        string font;
-        try
+        if (!StartUp.TryPrepare(world, settings, out var font))
         {
-            font = StartUp.Prepare(world, settings);
-        }
-        catch (StartUpException failure)
-        {
-            Console.Error.WriteLine(failure.Message);
             return 1;
         }
         var host = new HeadlessHost(world);

@@ -19,7 +19,13 @@ internal static class PlaytestBatch
         var failures = new List<string>();
         try
         {
-            var progress = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error) });
+            // The bar goes to standard error, so the table on standard output can be piped; it moves only on a terminal.
+            var progress = AnsiConsole.Create(new AnsiConsoleSettings
+            {
+                Out = new AnsiConsoleOutput(Console.Error),
+                Ansi = AnsiSupport.Detect,
+                Interactive = Console.IsErrorRedirected ? InteractionSupport.No : InteractionSupport.Yes,
+            });
             progress.Progress()
                 .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
                 .Start(context =>

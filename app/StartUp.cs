@@ -44,6 +44,22 @@ internal static class StartUp
             + (beside.Count > 0 ? ", for example --scene " + string.Join(" or --scene ", beside) : "") + ".");
     }
 
+    /// <summary><see cref="Prepare"/>, saying what stopped it on the console and returning false instead of throwing.</summary>
+    public static bool TryPrepare(World world, LaunchSettings settings, out string font)
+    {
+        try
+        {
+            font = Prepare(world, settings);
+            return true;
+        }
+        catch (StartUpException failure)
+        {
+            Console.Error.WriteLine(failure.Message);
+            font = "";
+            return false;
+        }
+    }
+
     /// <summary>Returns the full path of the font, checked like every content file.</summary>
     /// <exception cref="StartUpException">Anything that leaves nothing to play, with one clear message.</exception>
     public static string Prepare(World world, LaunchSettings settings)
