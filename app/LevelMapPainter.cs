@@ -22,6 +22,7 @@ internal sealed class LevelMapPainter
     public static readonly SKColor Track = new(0xD9, 0xD4, 0xC7);
     public static readonly SKColor WallColour = new(0x55, 0x55, 0x5F);
     public static readonly SKColor BeadColour = new(0x2E, 0x7D, 0xD1);
+    public static readonly SKColor RowNumberColour = new(0x0D, 0x3B, 0x73);
     public static readonly SKColor CutterColour = new(0xC6, 0x28, 0x28);
     public static readonly SKColor SweepBand = new(0xE5, 0x73, 0x73, 0x70);
     public static readonly SKColor GemColour = new(0x2E, 0xA0, 0x43);
@@ -134,16 +135,17 @@ internal sealed class LevelMapPainter
     private void DrawBeads(SKCanvas canvas, SKFont font)
     {
         using var bead = new SKPaint { Color = BeadColour, IsAntialias = true };
-        using var text = new SKPaint { Color = BeadColour, IsAntialias = true };
+        using var text = new SKPaint { Color = RowNumberColour, IsAntialias = true };
         var radius = MathF.Max(_plan.Course.BeadRadius * Scale * 0.8f, 2f);
         foreach (var b in _plan.Beads)
         {
             canvas.DrawCircle(ToPixel(b.X, b.Z), radius, bead);
         }
+        // Each row's number stands just before its first bead, so rows side by side keep their own.
         foreach (var row in _plan.Rows)
         {
-            var at = ToPixel(-_halfWidth, row.Z);
-            canvas.DrawText(row.Number.ToString(CultureInfo.InvariantCulture), at.X, at.Y - 3, SKTextAlign.Center, font, text);
+            var at = ToPixel(row.X, row.Z);
+            canvas.DrawText(row.Number.ToString(CultureInfo.InvariantCulture), at.X - radius - 3, at.Y + 4, SKTextAlign.Right, font, text);
         }
     }
 
