@@ -38,8 +38,8 @@ public sealed class ContentCheckTableTests
         // Placement on the track.
         { Level, "{ position: [0, 0.2, 8]", "{ position: [40, 0.2, 8]", Level + ":106:17: field 'Row 1/Spline.Points': the point [40, 0.2, 8] of the beads' row lies off the track: x lies within ±2 (the track's half width)" },
         { Level, "{ position: [0, 0.2, 120]", "{ position: [0, 0.2, 140]", Level + ":185:17: field 'Row 4/Spline.Points': the point [0, 0.2, 140] of the beads' row lies off the track: z lies between 2 (the snake's start) and 130 (the finish)" },
-        { Level, "position: [1.2, 0.3, 84]", "position: [3, 0.3, 84]", Level + ":203:15: field 'Pickup.position': the gem at [3, 0.3, 84] lies off the track: x lies within ±2 (the track's half width)" },
-        { Level, "position: [-1, 0, 30]", "position: [0, 0, 74.5]", Level + ":199:19: field 'CutterSweeping.position': this cutter (z 73.4 to 74.6, x -2.125 to 2.125) overlaps another (z 74.35 to 74.65, x -0.15 to 0.15)" },
+        { Level, "position: [1.2, 0.3, 84]", "position: [3, 0.3, 84]", Level + ":205:15: field 'Pickup.position': the gem at [3, 0.3, 84] lies off the track: x lies within ±2 (the track's half width)" },
+        { Level, "position: [-1, 0, 30]", "position: [1.4, 0, 74.5]", Level + ":199:19: field 'CutterSweeping.position': this cutter (z 73.4 to 74.6, x 0.775 to 2.025) overlaps another (z 74.35 to 74.65, x 1.25 to 1.55)" },
         { Level, "gateGap: 2", "gateGap: 5", Level + ":14:18: field 'Level Layout/LevelLayout.gateGap': the gate's gap of 5 around x 0.8 reaches off the track; the gap lies within x ±2 (the track's half width)" },
         // References the code needs, and the build's files.
         { Snake, "    splineTemplate: { template: templates/game/Body.template.yaml }\n", "", Snake + ":15:5: field 'Snake/SnakeStomachController.splineTemplate': required, but the file leaves it empty; SnakeStomachController cannot work without it" },
