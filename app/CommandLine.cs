@@ -37,11 +37,12 @@ internal static class CommandLine
         var checkContent = new Option<bool>("--check-content") { Description = "Check every file of the content (or of --content PATH) without playing; lists each broken file, exit 1 if any." };
         var crashDrill = new Option<string?>("--crash-drill") { Description = "Crash on purpose (main, job or thread) to test the crash report.", Hidden = true };
         crashDrill.AcceptOnlyFromAmong(CrashDrill.Kinds);
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance the game one nominal frame (1/60 s) every frame, however long it took: the same frames every run, for screenshots." };
         var verbose = new Option<bool>("--verbose") { Description = "Also show information lines on the console (warnings and errors always show)." };
 
         var root = new RootCommand("Play the snake game. Progress, logs and crash reports live in " + DataFolderHelp + ".")
         {
-            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, playtest, runs, csv, chart, map, watch, content, registry, checkContent, verbose, crashDrill,
+            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, playtest, runs, csv, chart, map, watch, content, registry, checkContent, fixedStep, verbose, crashDrill,
         };
         root.Validators.Add(command =>
         {
@@ -72,6 +73,7 @@ internal static class CommandLine
             RegistryPath = result.GetValue(registry),
             Verbose = result.GetValue(verbose),
             Watch = result.GetValue(watch),
+            FixedStep = result.GetValue(fixedStep),
             CheckContent = result.GetValue(checkContent),
             CrashDrill = result.GetValue(crashDrill),
         }));

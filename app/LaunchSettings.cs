@@ -57,6 +57,9 @@ internal sealed record LaunchSettings
     /// <summary>Check the content and exit instead of playing.</summary>
     public bool CheckContent { get; init; }
 
+    /// <summary>Every frame advances the game one nominal frame, however long it took.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Information lines on the console too, not only in the log file.</summary>
     public bool Verbose { get; init; }
 

@@ -141,7 +141,7 @@ public sealed class DesktopHost : IDisposable
             if (!_focus.IsPaused)
             {
                 // The first frame, and the first after a pause, take one nominal frame so no animation skips.
-                var delta = firstFrame || _focus.JustResumed ? NominalDelta() : elapsed;
+                var delta = firstFrame || _focus.JustResumed || _options.FixedStep ? NominalDelta() : elapsed;
                 firstFrame = false;
                 var update = Stopwatch.GetTimestamp();
                 _world.RunFrame(delta);

@@ -16,6 +16,9 @@ public sealed class DesktopOptions
     /// <summary>Stop after this many game frames; 0 runs until the window closes or the game quits.</summary>
     public long FrameLimit { get; init; }
 
+    /// <summary>Advance the game one nominal frame every frame, however long it took (reproducible screenshots).</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Where to save a PNG of the last frame (folders are created); null saves none.</summary>
     public string? ScreenshotPath { get; init; }
 

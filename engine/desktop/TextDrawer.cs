@@ -14,6 +14,12 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>Glyphs are rasterised at this pixel size and scaled when drawn.</summary>
     private const int AtlasSize = 64;
 
+    /// <summary>The printable Latin-1 code points, from the space on.</summary>
+    private const int LatinCount = 224;
+
+    /// <summary>★, the win screen's stars.</summary>
+    private const int Star = 0x2605;
+
     private readonly Font _font;
     private readonly bool _ownsFont;
     private byte[] _buffer = new byte[256];
@@ -22,12 +28,14 @@ internal sealed unsafe class TextDrawer : IDisposable
     {
         if (File.Exists(fontPath))
         {
-            // Latin-1 covers the game's texts; more code points only grow the atlas.
-            var codepoints = new int[224];
-            for (var i = 0; i < codepoints.Length; i++)
+            // Latin-1 covers the game's texts, and the star of the win screen's rating; more code
+            // points only grow the atlas.
+            var codepoints = new int[LatinCount + 1];
+            for (var i = 0; i < LatinCount; i++)
             {
                 codepoints[i] = 32 + i;
             }
+            codepoints[LatinCount] = Star;
             _font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
             _ownsFont = _font.Texture.Id != 0;
         }

@@ -34,6 +34,22 @@ public sealed class RopeBeadCollection : Behaviour
         _onFinish = OnFinish;
     }
 
+    /// <summary>Every bead this level's scene lays, threaded, cut off or still lying: what the beads kept are counted out of.</summary>
+    public int LevelBeadCount
+    {
+        get
+        {
+            var roots = new List<SceneObject>();
+            SceneObject.Scene.GetRootObjects(roots);
+            var total = 0;
+            foreach (var root in roots)
+            {
+                total += root.GetComponentsInChildren<BeadController>(includeInactive: true).Count;
+            }
+            return total;
+        }
+    }
+
     /// <summary>The threaded beads, first threaded first.</summary>
     public IReadOnlyList<BeadController> CollectedBeads => _collectedBeads;
 

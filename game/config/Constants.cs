@@ -26,5 +26,14 @@ public static class Constants
         public const string IsRandom = "isRandom";
 
         public const int DefaultIsRandom = 0;
+
+        /// <summary>
+        /// Start of the keys of the best results, one per level scene: "BestBeads_" and the scene's name
+        /// ("BestBeads_Level01"), the most beads a win of that level kept (an integer, 0 or more).
+        /// </summary>
+        public const string BestBeadsPrefix = "BestBeads_";
+
+        /// <summary>The key of the best result of the level scene named <paramref name="sceneName"/>.</summary>
+        public static string BestBeads(string sceneName) => BestBeadsPrefix + sceneName;
     }
 }

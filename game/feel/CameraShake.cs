@@ -1,12 +1,13 @@
 using System.Numerics;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Timing;
+using Brevik.Game._GAME.Scripts.Events;
 using Brevik.Tamsel.Common.EventBus;
 
 namespace Brevik.Game.Feel;
 
 /// <summary>
-/// Shakes the view for a moment when beads are cut and vibration is on. It sits on a child of the
+/// Shakes the view for a moment when beads are cut or the finish is crossed, and vibration is on. It sits on a child of the
 /// camera's object and moves only that child, so the follow keeps its own x and y and the shake never
 /// drifts the view: when it ends the child is back at its resting place.
 /// </summary>
@@ -19,10 +20,15 @@ public sealed class CameraShake : Behaviour
     public float seconds = 0.3f;
 
     private readonly EventListener<ObstacleHitEvent> _onCut;
+    private readonly EventListener<FinishEvent> _onFinish;
     private Vector3 _rest;
     private float _left;
 
-    public CameraShake() => _onCut = (_, _) => Shake();
+    public CameraShake()
+    {
+        _onCut = (_, _) => Shake();
+        _onFinish = (_, _) => Shake();
+    }
 
     /// <summary>True while a shake runs.</summary>
     public bool IsShaking => _left > 0f;
@@ -41,11 +47,16 @@ public sealed class CameraShake : Behaviour
         _left = seconds;
     }
 
-    protected override void OnEnabled() => EventBus<ObstacleHitEvent>.AddListener(_onCut);
+    protected override void OnEnabled()
+    {
+        EventBus<ObstacleHitEvent>.AddListener(_onCut);
+        EventBus<FinishEvent>.AddListener(_onFinish);
+    }
 
     protected override void OnDisabled()
     {
         EventBus<ObstacleHitEvent>.RemoveListener(_onCut);
+        EventBus<FinishEvent>.RemoveListener(_onFinish);
         StopShake();
     }
 
