@@ -14,6 +14,12 @@ internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
     /// <summary>A pressed control darkens what it draws by this factor.</summary>
     private const float PressedShade = 0.8f;
 
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     private readonly List<UiNode> _nodes = [];
 
     public void Draw(World world)
@@ -43,7 +49,7 @@ internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
                     DrawRawImage(raw, node, shade);
                     break;
                 case Text { IsActiveAndEnabled: true } label:
-                    text.Draw(label.text, node.Rect, label.fontSize * node.Scale, label.alignment, Tint(label.color, node.Alpha, 1f));
+                    DrawText(label, node);
                     break;
                 case Slider { IsActiveAndEnabled: true } slider:
                     DrawSlider(slider, node);
@@ -83,6 +89,24 @@ internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
         var thickness = MathF.Max(2f, 3f * node.Scale);
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.5f, 12, thickness, new Color(0, 0, 0, (int)(160 * node.Alpha)));
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.5f, 12, thickness * 0.6f, new Color(255, 255, 255, (int)(255 * node.Alpha)));
+    }
+
+    /// <summary>The outline is the text drawn eight times around its place in the outline's colour, under the text itself.</summary>
+    private void DrawText(Text label, in UiNode node)
+    {
+        var size = label.fontSize * node.Scale;
+        if (label.outlineWidth > 0f && label.outlineColor.A > 0f)
+        {
+            var width = label.outlineWidth * node.Scale;
+            var outline = Tint(label.outlineColor, node.Alpha, 1f);
+            for (var i = 0; i < OutlineDirections.Length; i++)
+            {
+                var offset = OutlineDirections[i] * width;
+                var rect = node.Rect;
+                text.Draw(label.text, new ScreenRect(rect.X + offset.X, rect.Y + offset.Y, rect.Width, rect.Height), size, label.alignment, outline);
+            }
+        }
+        text.Draw(label.text, node.Rect, size, label.alignment, Tint(label.color, node.Alpha, 1f));
     }
 
     private static bool IsPressed(SceneObject sceneObject)

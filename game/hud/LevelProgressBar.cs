@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brevik.Engine.Objects;
 using Brevik.Engine.UI;
 using Brevik.Pellora;
@@ -6,7 +7,8 @@ namespace Brevik.Game.Hud;
 
 /// <summary>
 /// The HUD's bar from start to finish: the head projected onto the level's platform path, measured
-/// between the projected spawn and finish markers, widens the fill.
+/// between the projected spawn and finish markers, widens the fill. Its ends carry this level's number
+/// and the next one's.
 /// </summary>
 public sealed class LevelProgressBar : Behaviour
 {
@@ -18,6 +20,13 @@ public sealed class LevelProgressBar : Behaviour
     /// <summary>The bar's fill, stretched from the left edge of its parent by the progress.</summary>
     public RectLayout? fill;
 
+    /// <summary>The number at the bar's start: the level being played, as its label shows it.</summary>
+    public Text? current;
+
+    /// <summary>The number at the bar's end: the level after this one.</summary>
+    public Text? next;
+
+    private int? _shownNumber = -1;
     private float _start;
     private float _length;
 
@@ -49,10 +58,30 @@ public sealed class LevelProgressBar : Behaviour
 
     private void Show()
     {
+        ShowNumbers();
         if (fill is not null)
         {
             fill.anchorMin = new(0f, 0f);
             fill.anchorMax = new(Progress, 1f);
+        }
+    }
+
+    /// <summary>Writes the two numbers when the level's number changed since the last time; a level without a number shows none.</summary>
+    private void ShowNumbers()
+    {
+        int? number = LevelManagement.LevelProgress.HasInstance ? LevelManagement.LevelProgress.Instance!.Number : null;
+        if (number == _shownNumber)
+        {
+            return;
+        }
+        _shownNumber = number;
+        if (current is not null)
+        {
+            current.text = number?.ToString(CultureInfo.InvariantCulture) ?? "";
+        }
+        if (next is not null)
+        {
+            next.text = (number + 1)?.ToString(CultureInfo.InvariantCulture) ?? "";
         }
     }
 }

@@ -1,18 +1,25 @@
 using System.Collections;
+using System.Globalization;
 using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Routines;
 using Brevik.Engine.Storage;
+using Brevik.Engine.UI;
+using Brevik.Game.Core;
 
 namespace LevelManagement;
 
 /// <summary>
 /// The title screen. In the main-menu scene a tap (or Play, Enter, Space) starts the level the stored
-/// counter points at; shown over a freshly loaded level it has no Play button, and a tap or Space
-/// anywhere off its buttons hides it and shows the in-game screen (the same tap starts the level).
+/// counter points at, and Play says which ("PLAY LEVEL 3"); shown over a freshly loaded level it has
+/// no Play button, its title is that level's "LEVEL n", and a tap or Space anywhere off its buttons
+/// hides it and shows the in-game screen (the same tap starts the level).
 /// </summary>
 public sealed class MainMenu : Menu<MainMenu>
 {
+    /// <summary>The title in the main-menu scene.</summary>
+    public const string GameTitle = "BEAD SNAKE";
+
     // Bound from content by reflection only.
 #pragma warning disable IDE0044
     [Serialized]
@@ -25,6 +32,18 @@ public sealed class MainMenu : Menu<MainMenu>
 
     /// <summary>Shown while another copy of the game holds the store, so the player knows this one saves nothing.</summary>
     public SceneObject? readOnlyBanner;
+
+    /// <summary>The Play button's label: "PLAY LEVEL n".</summary>
+    public Text? playLabel;
+
+    /// <summary>The title: the game's name in the main-menu scene, "LEVEL n" over a level.</summary>
+    public Text? title;
+
+    /// <summary>The line saying what starts play.</summary>
+    public Text? hint;
+
+    private bool _shownInMainMenu;
+    private int? _shownNumber = -1;
 
     /// <summary>True while the main-menu scene is the active one.</summary>
     public bool IsInMainMenuScene => World.Scenes.ActiveScene.BuildIndex == LevelLoader.MainMenuIndex;
@@ -125,6 +144,34 @@ public sealed class MainMenu : Menu<MainMenu>
         if (playButton is not null && playButton.ActiveSelf != show)
         {
             playButton.SetActive(show);
+        }
+        ShowLabels(show);
+    }
+
+    /// <summary>Writes the labels when the scene or the level number changed since the last time.</summary>
+    private void ShowLabels(bool inMainMenu)
+    {
+        // Over a level, its own number (none for a scene outside the build list); in the main-menu
+        // scene, the level Play starts: the stored counter.
+        int? number = inMainMenu
+            ? PersistentStore.GetInt(Constants.Settings.LevelIndex, Constants.Settings.DefaultLevelIndex)
+            : LevelProgress.HasInstance ? LevelProgress.Instance!.Number : null;
+        if (number == _shownNumber && inMainMenu == _shownInMainMenu)
+        {
+            return;
+        }
+        _shownNumber = number;
+        _shownInMainMenu = inMainMenu;
+        SetText(title, inMainMenu || number is null ? GameTitle : string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", number));
+        SetText(hint, inMainMenu ? "click or press Space to play" : "tap or press Space to start");
+        SetText(playLabel, string.Format(CultureInfo.InvariantCulture, "PLAY LEVEL {0}", number));
+    }
+
+    private static void SetText(Text? label, string text)
+    {
+        if (label is not null)
+        {
+            label.text = text;
         }
     }
 }

@@ -1,6 +1,6 @@
 namespace LevelManagement;
 
-/// <summary>The pause screen: Resume, Restart, Main menu, Quit. Escape resumes.</summary>
+/// <summary>The pause screen: Resume, Settings, Restart, Main menu, Quit. Escape resumes.</summary>
 public sealed class PauseMenu : Menu<PauseMenu>
 {
     [ButtonAction]
@@ -9,6 +9,10 @@ public sealed class PauseMenu : Menu<PauseMenu>
         World.Time.TimeScale = 1f;
         OnBackPressed();
     }
+
+    /// <summary>The settings over the pause screen; closing them comes back here, time still stopped.</summary>
+    [ButtonAction]
+    public void OnSettingsPressed() => SettingsMenu.Open();
 
     [ButtonAction]
     public void OnRestartPressed()
