@@ -23,6 +23,7 @@ internal static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed the shared random source for a reproducible run: a whole number from " + int.MinValue + " to " + int.MaxValue + ".", CustomParser = ParseSeed };
         var prefs = new Option<string?>("--prefs") { Description = "Key-value store file to use instead of store.json in the player's data folder.", CustomParser = ParseFile("--prefs", "/tmp/store.json") };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH (folders are created).", CustomParser = ParseFile("--screenshot", "/tmp/shot.png") };
+        var screenshotTexts = new Option<string?>("--screenshot-texts") { Description = "With --screenshot: also list the texts of that frame in PATH, one line each (place, colour, text), for contrast checks.", CustomParser = ParseFile("--screenshot-texts", "/tmp/shot.txt") };
         var log = new Option<string?>("--log") { Description = "Write the log to PATH instead of the data folder's logs (the last " + Brevik.Engine.Logging.RunLogFiles.KeptRuns + " runs are kept there)." };
         var windowed = new Option<(int, int)?>("--windowed") { Description = "Open a window of WxH pixels, from " + SizeRange + ", for example 1280x720.", CustomParser = ParseSize };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays, level after level, for demos and soak runs." };
@@ -42,7 +43,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Play the snake game. Progress, logs and crash reports live in " + DataFolderHelp + ".")
         {
-            headless, frames, scene, seed, prefs, screenshot, log, windowed, autoplay, playtest, runs, csv, chart, map, watch, content, registry, checkContent, fixedStep, verbose, crashDrill,
+            headless, frames, scene, seed, prefs, screenshot, screenshotTexts, log, windowed, autoplay, playtest, runs, csv, chart, map, watch, content, registry, checkContent, fixedStep, verbose, crashDrill,
         };
         root.Validators.Add(command =>
         {
@@ -60,6 +61,7 @@ internal static class CommandLine
             Seed = result.GetValue(seed),
             PrefsPath = result.GetValue(prefs),
             ScreenshotPath = result.GetValue(screenshot),
+            ScreenshotTextsPath = result.GetValue(screenshotTexts),
             LogPath = result.GetValue(log),
             WindowSize = result.GetValue(windowed),
             Autoplay = result.GetValue(autoplay),

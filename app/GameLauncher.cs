@@ -181,6 +181,7 @@ internal static class GameLauncher
             WindowSize = settings.WindowSize,
             FrameLimit = settings.Frames ?? 0,
             ScreenshotPath = settings.ScreenshotPath,
+            ScreenshotTextsPath = settings.ScreenshotTextsPath,
             FixedStep = settings.FixedStep,
             Antialiasing = Antialiasing.IsOn,
             ContentRoot = settings.ContentRoot,

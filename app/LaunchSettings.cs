@@ -24,6 +24,9 @@ internal sealed record LaunchSettings
     /// <summary>A PNG saved after the last frame.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>With a screenshot: a file listing that frame's texts.</summary>
+    public string? ScreenshotTextsPath { get; init; }
+
     /// <summary>A file that receives the log as well as the console.</summary>
     public string? LogPath { get; init; }
 

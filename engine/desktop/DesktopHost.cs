@@ -286,6 +286,26 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         Log.Info("DesktopHost: screenshot saved to '" + path + "'.");
+        return SaveTextListing();
+    }
+
+    private bool SaveTextListing()
+    {
+        if (string.IsNullOrEmpty(_options.ScreenshotTextsPath))
+        {
+            return true;
+        }
+        var path = Path.GetFullPath(_options.ScreenshotTextsPath);
+        try
+        {
+            using var writer = new StreamWriter(path);
+            _ui.WriteTexts(writer);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("DesktopHost: the screenshot's texts could not be written to '" + path + "': " + exception.Message);
+            return false;
+        }
         return true;
     }
 

@@ -22,6 +22,9 @@ public sealed class DesktopOptions
     /// <summary>Where to save a PNG of the last frame (folders are created); null saves none.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>With a screenshot: where to list the texts of its frame (place, colour, text; one line each); null lists none.</summary>
+    public string? ScreenshotTextsPath { get; init; }
+
     /// <summary>Pause the game and lower the frame rate while the window has lost the focus it had.</summary>
     public bool PauseOnFocusLoss { get; init; } = true;
 

@@ -34,6 +34,27 @@ internal sealed class UiRenderer(TextDrawer text, TextureCache textures)
         }
     }
 
+    /// <summary>
+    /// Writes every text the last frame drew, one line each, tab-separated: its rectangle in window
+    /// pixels (x, y, width, height), its drawn colour (red, green, blue, alpha, 0–255), its pixel size and
+    /// the text (line ends as \n). Contrast checks on screenshots read it.
+    /// </summary>
+    public void WriteTexts(TextWriter writer)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var node in _nodes)
+        {
+            if (node.Alpha <= 0f || node.SceneObject.GetComponent<Text>() is not { IsActiveAndEnabled: true } label || label.text.Length == 0)
+            {
+                continue;
+            }
+            var color = Tint(label.color, node.Alpha, 1f);
+            var rect = node.Rect;
+            writer.WriteLine(string.Create(culture,
+                $"{rect.X:F0}\t{rect.Y:F0}\t{rect.Width:F0}\t{rect.Height:F0}\t{color.R}\t{color.G}\t{color.B}\t{color.A}\t{label.fontSize * node.Scale:F1}\t{label.text.Replace("\n", "\\n", StringComparison.Ordinal)}"));
+        }
+    }
+
     private void DrawNode(in UiNode node)
     {
         var components = node.SceneObject.Components;

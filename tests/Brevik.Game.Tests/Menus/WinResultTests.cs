@@ -1,0 +1,99 @@
+using Brevik.Engine.Input;
+using Brevik.Engine.UI;
+using Brevik.Game.Core;
+using Brevik.Game.Tests.Support;
+using LevelManagement;
+
+namespace Brevik.Game.Tests.Menus;
+
+/// <summary>The win screen's result on the shipped level 1 (46 beads): beads kept, stars and the best kept across runs.</summary>
+public sealed class WinResultTests : ShippedGame
+{
+    [Fact]
+    public void A_win_with_34_of_46_beads_earns_two_stars_and_is_kept_as_the_best_which_a_worse_run_later_keeps()
+    {
+        var first = WinLevelOneKeeping(34);
+        Assert.Equal(new LevelResult(34, 46), first.Result);
+        Assert.Equal(2, first.Stars);
+        Assert.Equal("34 / 46 beads", TextOf(first, "Beads"));
+        Assert.Equal("Best: 34 / 46", TextOf(first, "Best"));
+        Assert.Equal(34, Store.GetInt("BestBeads_Level01"));
+        AssertStarsShown(first, 2);
+
+        RestartProgram();
+        var worse = WinLevelOneKeeping(20);
+        Assert.Equal(1, worse.Stars);
+        Assert.Equal("Best: 34 / 46", TextOf(worse, "Best"));
+        Assert.Equal(34, Store.GetInt("BestBeads_Level01"));
+
+        RestartProgram();
+        var better = WinLevelOneKeeping(40);
+        Assert.Equal(3, better.Stars);
+        Assert.Equal("New best!", TextOf(better, "Best"));
+        Assert.Equal(40, Store.GetInt("BestBeads_Level01"));
+    }
+
+    [Theory]
+    [InlineData(0.39f, 0)]
+    [InlineData(0.40f, 1)]
+    [InlineData(0.64f, 1)]
+    [InlineData(0.65f, 2)]
+    [InlineData(0.85f, 3)]
+    [InlineData(1f, 3)]
+    public void The_shipped_thresholds_give_stars_by_the_share_kept(float share, int stars) =>
+        Assert.Equal(stars, GameConfig.Instance.Stars.StarsFor(share));
+
+    [Fact]
+    public void Cut_beads_do_not_count_as_kept()
+    {
+        StartLevelOne();
+        var collection = RopeBeadCollection.Active!;
+        ThreadBeads(10);
+        Brevik.Tamsel.Common.EventBus.EventBus<ObstacleHitEvent>.Emit(this, new ObstacleHitEvent(null!, 6));
+        Assert.Equal(new LevelResult(6, 46), collection.Result);
+    }
+
+    private WinScreen WinLevelOneKeeping(int kept)
+    {
+        StartLevelOne();
+        ThreadBeads(kept);
+        WinScreen.Open();
+        // The count rises and the stars pop in one by one over about 1.5 s.
+        RunSeconds(2f);
+        var screen = WinScreen.Instance!;
+        Assert.Same(screen, Top);
+        return screen;
+    }
+
+    private void StartLevelOne()
+    {
+        BootToMainMenu();
+        Press(Key.Space);
+        SettleLoads();
+        Assert.Equal(2, ActiveBuildIndex);
+        Assert.NotNull(RopeBeadCollection.Active);
+    }
+
+    private void ThreadBeads(int count)
+    {
+        var collection = RopeBeadCollection.Active!;
+        var beads = new List<BeadController>();
+        World.Scenes.FindComponents(beads);
+        foreach (var bead in beads.Take(count))
+        {
+            collection.CollectBead(bead);
+        }
+    }
+
+    private static string TextOf(WinScreen screen, string path) => screen.Transform.Find(path)!.SceneObject.GetComponent<Text>()!.text;
+
+    private static void AssertStarsShown(WinScreen screen, int earned)
+    {
+        for (var i = 1; i <= 3; i++)
+        {
+            var star = screen.Transform.Find("Stars/Star " + i)!.SceneObject.GetComponent<Text>()!;
+            Assert.True(star.fontSize > 0f, "star " + i + " is not drawn");
+            Assert.Equal(i <= earned, star.color.A > 0.9f);
+        }
+    }
+}
