@@ -22,6 +22,9 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
     /// <summary>Seconds the bot waits on a screen before it presses, as a player glances first.</summary>
     public const float ScreenPause = 0.6f;
 
+    /// <summary>Seconds the bot stays on the win screen: long enough for the count and the stars to rise, as a player watches them.</summary>
+    public const float WinScreenPause = 2f;
+
     private readonly SteeringBot _steering = new();
     private readonly BotView _view = new();
     private readonly BotReflexes _reflexes = NewReflexes();
@@ -67,10 +70,10 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
         switch (screen)
         {
             case WinScreen:
-                Press(Key.Enter);
+                Press(Key.Enter, WinScreenPause);
                 return;
             case MainMenu:
-                Press(Key.Space);
+                Press(Key.Space, ScreenPause);
                 return;
         }
         Steer(world);
@@ -83,9 +86,9 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
         return new BotReflexes(BotPersonality.Draw(random), random);
     }
 
-    private void Press(Key key)
+    private void Press(Key key, float after)
     {
-        if (_onScreenFor < ScreenPause || _input is null)
+        if (_onScreenFor < after || _input is null)
         {
             return;
         }

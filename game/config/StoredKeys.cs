@@ -23,6 +23,7 @@ public static class StoredKeys
         KnownKey.Float(SettingsMenu.MasterVolumeKey, 0, 1),
         KnownKey.Float(SettingsMenu.SfxVolumeKey, 0, 1),
         KnownKey.Float(SettingsMenu.MusicVolumeKey, 0, 1),
+        KnownKey.IntsStartingWith(Constants.Settings.BestBeadsPrefix, 0),
         KnownKey.Int(Tamsel.Common.Core.Constants.PrefsKeys.LastSuccessfulLevelIndex),
         KnownKey.Int(Tamsel.Common.Core.Constants.PrefsKeys.LastSuccessfulVirtualLevelIndex),
         KnownKey.Int(Tamsel.Common.Core.Constants.PrefsKeys.DidCompleteAtLeastOnce),

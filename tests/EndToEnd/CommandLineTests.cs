@@ -96,19 +96,21 @@ public sealed class CommandLineTests : IDisposable
     public void A_hand_edited_store_keeps_its_good_values_and_the_bad_ones_are_named_and_copied_aside()
     {
         var store = Path.Combine(_folder, "store.json");
-        var original = "\uFEFF{ \"format\": \"brevik-store/1\", \"values\": { \"LevelIndex\": { \"text\": \"5\" }, \"MasterVolume\": { \"float\": \"NaN\" }, \"Sound\": { \"int\": 0 } } }";
+        var original = "\uFEFF{ \"format\": \"brevik-store/1\", \"values\": { \"LevelIndex\": { \"text\": \"5\" }, \"MasterVolume\": { \"float\": \"NaN\" }, \"Sound\": { \"int\": 0 }, \"BestBeads_Level01\": { \"int\": -3 }, \"BestBeads_Level02\": { \"int\": 40 } } }";
         File.WriteAllText(store, original);
 
         var (exitCode, _, errors) = AppProcess.Run(Limit, "--headless", "--frames", "10", "--prefs", store);
 
         Assert.True(exitCode == 0, errors);
         var lines = errors.Trim().Split('\n');
-        Assert.Equal(2, lines.Length);
+        Assert.Equal(3, lines.Length);
         Assert.StartsWith("[warning] Key-value store '" + store + "': \"LevelIndex\" holds { \"text\": \"5\" }, but it takes an integer from 1 to 2147483647", lines[0], StringComparison.Ordinal);
         Assert.StartsWith("[warning] Key-value store '" + store + "': \"MasterVolume\" holds { \"float\": \"NaN\" }, but it takes a number from 0 to 1", lines[1], StringComparison.Ordinal);
+        Assert.StartsWith("[warning] Key-value store '" + store + "': \"BestBeads_Level01\" holds { \"int\": -3 }, but it takes an integer from 0 to 2147483647", lines[2], StringComparison.Ordinal);
         Assert.Equal(System.Text.Encoding.UTF8.GetBytes(original), File.ReadAllBytes(store + ".damaged"));
         var kept = File.ReadAllText(store);
         Assert.Contains("\"Sound\"", kept, StringComparison.Ordinal);
+        Assert.Contains("\"BestBeads_Level02\"", kept, StringComparison.Ordinal);
         Assert.DoesNotContain("MasterVolume", kept, StringComparison.Ordinal);
     }
 

@@ -13,7 +13,8 @@ public sealed class WinResultTests : ShippedGame
     public void A_win_with_34_of_46_beads_earns_two_stars_and_is_kept_as_the_best_which_a_worse_run_later_keeps()
     {
         var first = WinLevelOneKeeping(34);
-        Assert.Equal(new LevelResult(34, 46), first.Result);
+        Assert.Equal((34, 46), (first.Kept, first.Total));
+        Assert.Equal(34, LevelProgress.Instance!.Result!.Value.Score);
         Assert.Equal(2, first.Stars);
         Assert.Equal("34 / 46 beads", TextOf(first, "Beads"));
         Assert.Equal("Best: 34 / 46", TextOf(first, "Best"));
@@ -47,10 +48,12 @@ public sealed class WinResultTests : ShippedGame
     public void Cut_beads_do_not_count_as_kept()
     {
         StartLevelOne();
-        var collection = RopeBeadCollection.Active!;
         ThreadBeads(10);
         Brevik.Tamsel.Common.EventBus.EventBus<ObstacleHitEvent>.Emit(this, new ObstacleHitEvent(null!, 6));
-        Assert.Equal(new LevelResult(6, 46), collection.Result);
+        WinScreen.Open();
+        RunSeconds(1f);
+        Assert.Equal((6, 46), (WinScreen.Instance!.Kept, WinScreen.Instance.Total));
+        Assert.Equal("6 / 46 beads", TextOf(WinScreen.Instance, "Beads"));
     }
 
     private WinScreen WinLevelOneKeeping(int kept)
@@ -65,18 +68,20 @@ public sealed class WinResultTests : ShippedGame
         return screen;
     }
 
+    /// <summary>Level 1 again, though a win moved the counter on: the best is per level, whenever it is played.</summary>
     private void StartLevelOne()
     {
+        Store.SetInt("LevelIndex", 1);
         BootToMainMenu();
         Press(Key.Space);
         SettleLoads();
         Assert.Equal(2, ActiveBuildIndex);
-        Assert.NotNull(RopeBeadCollection.Active);
+        Assert.NotNull(Collection);
     }
 
     private void ThreadBeads(int count)
     {
-        var collection = RopeBeadCollection.Active!;
+        var collection = Collection!;
         var beads = new List<BeadController>();
         World.Scenes.FindComponents(beads);
         foreach (var bead in beads.Take(count))
@@ -84,6 +89,8 @@ public sealed class WinResultTests : ShippedGame
             collection.CollectBead(bead);
         }
     }
+
+    private RopeBeadCollection? Collection => World.Scenes.FindComponent<RopeBeadCollection>();
 
     private static string TextOf(WinScreen screen, string path) => screen.Transform.Find(path)!.SceneObject.GetComponent<Text>()!.text;
 
