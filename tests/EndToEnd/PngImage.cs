@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace EndToEnd;
 
-/// <summary>Reads the 8-bit RGB / RGBA, non-interlaced PNG files the game writes, enough to look at pixels.</summary>
+/// <summary>Reads the 8-bit RGB / RGBA, non-interlaced PNG files the game writes, enough to look at pixels, and writes RGBA ones (difference pictures).</summary>
 internal sealed class PngImage
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
@@ -45,6 +45,63 @@ internal sealed class PngImage
             }
         }
         return count;
+    }
+
+    /// <summary>A picture of <paramref name="width"/> × <paramref name="height"/> pixels from RGBA bytes, row by row.</summary>
+    public static PngImage FromPixels(int width, int height, byte[] rgba) =>
+        rgba.Length == width * height * 4 ? new PngImage(width, height, rgba) : throw new ArgumentException("expected " + width * height * 4 + " bytes, not " + rgba.Length, nameof(rgba));
+
+    /// <summary>Writes the picture as an 8-bit RGBA PNG (each row unfiltered).</summary>
+    public void Save(string path)
+    {
+        using var raw = new MemoryStream();
+        using (var zlib = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            for (var y = 0; y < Height; y++)
+            {
+                zlib.WriteByte(0);
+                zlib.Write(_rgba, y * Width * 4, Width * 4);
+            }
+        }
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
+        header[8] = 8;
+        header[9] = 6;
+        using var file = File.Create(path);
+        file.Write(Signature);
+        WriteChunk(file, "IHDR", header);
+        WriteChunk(file, "IDAT", raw.ToArray());
+        WriteChunk(file, "IEND", []);
+    }
+
+    /// <summary>Copies of the pixels, row by row, four bytes each.</summary>
+    public byte[] CopyPixels() => (byte[])_rgba.Clone();
+
+    private static void WriteChunk(Stream stream, string type, byte[] data)
+    {
+        Span<byte> number = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
+        stream.Write(number);
+        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
+        stream.Write(typeBytes);
+        stream.Write(data);
+        var crc = Crc32(Crc32(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(number, crc);
+        stream.Write(number);
+    }
+
+    private static uint Crc32(uint crc, byte[] data)
+    {
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        }
+        return crc;
     }
 
     public static bool IsWhite((byte R, byte G, byte B, byte A) p) => p.R > 230 && p.G > 230 && p.B > 230;

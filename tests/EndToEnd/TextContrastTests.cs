@@ -11,7 +11,6 @@ namespace EndToEnd;
 public sealed class TextContrastTests : IDisposable
 {
     private const double Required = 4.5;
-    private const int LevelCount = 6;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "brevik-contrast-" + Guid.NewGuid().ToString("N"));
 
     public TextContrastTests() => Directory.CreateDirectory(_folder);
@@ -28,22 +27,7 @@ public sealed class TextContrastTests : IDisposable
     [Fact]
     public void Every_text_of_each_level_start_and_each_screen_stands_out_from_what_lies_around_it()
     {
-        var start = WindowedShot.Click(480, 500);
-        var shots = new List<WindowedShot>
-        {
-            new("main-menu", "1", 90),
-            new("settings", "1", 300, WindowedShot.Click(365, 362)),
-            new("credits", "1", 300, WindowedShot.Click(595, 362)),
-            new("pause", "2", 360, start, WindowedShot.Key("Escape")),
-            new("win", "2", 420, start, WindowedShot.Key("F3"), WindowedShot.Key("F6"), WindowedShot.Key("F3")),
-            new("die", "2", 420, start, WindowedShot.Key("F3"), WindowedShot.Key("F7"), WindowedShot.Key("F3")),
-        };
-        for (var level = 1; level <= LevelCount; level++)
-        {
-            var scene = (level + 1).ToString(CultureInfo.InvariantCulture);
-            shots.Add(new WindowedShot("level" + level + "-title", scene, 90));
-            shots.Add(new WindowedShot("level" + level + "-play", scene, 300, start));
-        }
+        var shots = GameShots.Screens.Concat(GameShots.LevelStarts).Concat(GameShots.LevelPlays).ToList();
 
         var results = new System.Collections.Concurrent.ConcurrentBag<string>();
         var measured = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();

@@ -11,6 +11,12 @@ namespace EndToEnd;
 /// </summary>
 internal sealed record WindowedShot(string Name, string Scene, int Frames, params string[] Actions)
 {
+    /// <summary>Texts left out of a picture comparison (their rectangles are masked): those whose string matches this pattern.</summary>
+    public string? MaskedTexts { get; init; }
+
+    /// <summary>The share of differing pixels a picture comparison allows: more where keys come at wall-clock times, so the level behind a screen stands a little further on.</summary>
+    public double AllowedShare { get; init; } = 0.005;
+
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
     /// <summary>A click at window pixel (x, y).</summary>
