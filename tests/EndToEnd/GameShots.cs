@@ -13,10 +13,11 @@ internal static class GameShots
     /// <summary>The splash screen's picture (it has no text).</summary>
     public static WindowedShot Splash { get; } = new("splash", "0", 40);
 
-    /// <summary>The main menu, settings, credits, and the pause, win and die screens over level 1.</summary>
+    /// <summary>The main menu, its quit dialog, settings, credits, and the pause, win and die screens over level 1.</summary>
     public static IReadOnlyList<WindowedShot> Screens { get; } =
     [
         new("main-menu", "1", 90),
+        new("quit-dialog", "1", 300, WindowedShot.Key("Escape")),
         new("settings", "1", 300, WindowedShot.Click(365, 362)),
         // The version line changes with every build.
         new("credits", "1", 300, WindowedShot.Click(595, 362)) { MaskedTexts = @"(?i)version|\d+\.\d+\.\d+" },

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace EndToEnd;
@@ -30,24 +29,14 @@ internal sealed record WindowedShot(string Name, string Scene, int Frames, param
     {
         var shot = Path.Combine(folder, Name + ".png");
         var texts = Path.Combine(folder, Name + ".texts.txt");
-        var game = string.Join(' ', "dotnet", Quote(AppProcess.ProgramPath), "--fixed-step --seed 1 --windowed 960x540 --scene", Scene,
-            "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", Quote(shot), "--screenshot-texts", Quote(texts),
-            "--prefs", Quote(Path.Combine(folder, Name + ".store.json")));
+        var game = string.Join(' ', "dotnet", AppProcess.ShellQuote(AppProcess.ProgramPath), "--fixed-step --seed 1 --windowed 960x540 --scene", Scene,
+            "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", AppProcess.ShellQuote(shot), "--screenshot-texts", AppProcess.ShellQuote(texts),
+            "--prefs", AppProcess.ShellQuote(Path.Combine(folder, Name + ".store.json")));
         var actions = Actions.Length == 0 ? "" : "window=$(xdotool search --sync --name 'Bead Snake' | head -1); sleep 1.5; " + string.Concat(Actions);
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        var display = Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture);
-        foreach (var argument in new[] { "-a", "-n", display, "-s", "-screen 0 1280x720x24", "sh", "-c", game + " & game=$!; " + actions + " wait $game" })
-        {
-            start.ArgumentList.Add(argument);
-        }
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        var (exitCode, output, errors) = AppProcess.Run(start, Limit);
+        var (exitCode, output, errors) = AppProcess.RunInVirtualDisplay(game + " & game=$!; " + actions + " wait $game", Limit);
         Assert.True(exitCode == 0, Name + ": exit code " + exitCode + "\n" + output + errors);
-        Assert.DoesNotContain("xdotool: not found", errors, StringComparison.Ordinal);
         return (PngImage.Load(shot), File.ReadAllLines(texts).Select(ShownText.Parse).ToList());
     }
-
-    private static string Quote(string path) => "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 }
 
 /// <summary>A text as the game drew it: its rectangle in window pixels, its colour and the string.</summary>
