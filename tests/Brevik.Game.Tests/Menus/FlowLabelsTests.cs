@@ -35,13 +35,22 @@ public sealed class FlowLabelsTests : ShippedGame
         Assert.Equal("2", bar.current!.text);
         Assert.Equal("3", bar.next!.text);
 
-        // Settings from the pause screen, and back to the pause screen with time still stopped.
+        // Settings from the pause screen, by a click and by the keys' focus (it comes right after Resume),
+        // and back to the pause screen with time still stopped.
         Click(GameMenu.Instance!, "Pause");
         Click(PauseMenu.Instance!, "Settings");
         Assert.Same(SettingsMenu.Instance, Top);
         Press(Key.Escape);
         Assert.Same(PauseMenu.Instance, Top);
         Assert.Equal(0f, World.Time.TimeScale);
+        Press(Key.Down);
+        Assert.Equal("Resume", PauseMenu.Instance!.FocusedControl!.SceneObject.Name);
+        Press(Key.Down);
+        Assert.Equal("Settings", PauseMenu.Instance.FocusedControl!.SceneObject.Name);
+        Press(Key.Enter);
+        Assert.Same(SettingsMenu.Instance, Top);
+        Press(Key.Escape);
+        Assert.Same(PauseMenu.Instance, Top);
 
         // Back on the main menu, Play names the level it would start now.
         Click(PauseMenu.Instance!, "Main Menu");
