@@ -43,7 +43,7 @@ public sealed class ContentCheckTableTests
         { Level, "gateGap: 2", "gateGap: 5", Level + ":14:18: field 'Level Layout/LevelLayout.gateGap': the gate's gap of 5 around x 0.8 reaches off the track; the gap lies within x ±2 (the track's half width)" },
         // References the code needs, and the build's files.
         { Snake, "    splineTemplate: { template: templates/game/Body.template.yaml }\n", "", Snake + ":15:5: field 'Snake/SnakeStomachController.splineTemplate': required, but the file leaves it empty; SnakeStomachController cannot work without it" },
-        { "templates/menus/MainMenu.template.yaml", "    playButton: { ref: screen/Play }\n", "", "templates/menus/MainMenu.template.yaml:9:5: field 'Main Menu/MainMenu.playButton': required, but the file leaves it empty; MainMenu cannot work without it" },
+        { "templates/menus/MainMenu.template.yaml", "    playButton: { ref: screen/Play }\n", "", "templates/menus/MainMenu.template.yaml:10:5: field 'Main Menu/MainMenu.playButton': required, but the file leaves it empty; MainMenu cannot work without it" },
         { "build.yaml", "  - scenes/MainMenu.scene.yaml\n", "  - scenes/Splash.scene.yaml\n  - scenes/MainMenu.scene.yaml\n", "build.yaml:4:5: field 'scenes[1]': the scene 'scenes/Splash.scene.yaml' is listed twice (first as scenes[0]); the build list holds each scene once" },
     };
 
@@ -64,7 +64,7 @@ public sealed class ContentCheckTableTests
         content.CutAt("templates/menus/WinScreen.template.yaml", "  - name: Main Menu\n");
 
         Assert.Equal(
-            ["templates/menus/WinScreen.template.yaml:9:5: field 'Win Screen/WinScreen': no button of the screen calls OnMainMenuPressed; the screen needs one (a Button with onClick: [{ ref: screen, method: OnMainMenuPressed }])"],
+            ["templates/menus/WinScreen.template.yaml:11:5: field 'Win Screen/WinScreen': no button of the screen calls OnMainMenuPressed; the screen needs one (a Button with onClick: [{ ref: screen, method: OnMainMenuPressed }])"],
             content.Check());
     }
 
