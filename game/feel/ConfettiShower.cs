@@ -7,9 +7,10 @@ using Brevik.Engine.UI;
 namespace Brevik.Game.Feel;
 
 /// <summary>
-/// The finish's confetti over everything, the win screen included: when its object is activated, two
+/// The finish's confetti over the level, falling on around the win screen: when its object is activated, two
 /// cannons at the lower corners throw flakes up across the screen while more rain from above the top,
-/// and all of them tumble down through the window. Its canvas sorts above the screens. The flakes are
+/// and all of them tumble down through the window. Its canvas sorts above the HUD and below the win
+/// screen, whose translucent panel lets them show through. The flakes are
 /// made once, on the first shower, and laid out with a fixed seed, so every shower looks the same.
 /// </summary>
 public sealed class ConfettiShower : Behaviour
