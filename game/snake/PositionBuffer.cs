@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brevik.Engine.Gizmos;
 using Brevik.Engine.Mathematics;
 using Brevik.Engine.Objects;
@@ -34,7 +34,10 @@ public sealed class PositionBuffer : Behaviour, IDrawsGizmos
     public SceneObject? headPosition;
 
     // Oldest first, so a new point is an append; indexes are turned round to read newest first.
-    private readonly List<Vector3> _points = new(1024);
+    private readonly TrailPoints _points = new();
+
+    // Each sample's own remainder in TakeSamples; grown with the number asked for, kept between frames.
+    private float[] _remainders = [];
 
     /// <summary>The number of recorded points.</summary>
     public int Count => _points.Count;
@@ -76,14 +79,65 @@ public sealed class PositionBuffer : Behaviour, IDrawsGizmos
             }
             if (remaining <= distance)
             {
-                var direction = (point - current) / distance;
-                return new PositionBufferSample(current + (point - current) * MathUtil.Clamp01(remaining / distance), direction);
+                return SampleOn(current, point, distance, remaining);
             }
             remaining -= distance;
             current = point;
         }
-        throw new PositionBufferException(string.Format(
-            CultureInfo.InvariantCulture, "{0}.{1}: Distance ({2}) not in bounds", nameof(PositionBuffer), nameof(TakeSample), wantedDistance));
+        throw PositionBufferException.NotInBounds(wantedDistance);
+    }
+
+    /// <summary>
+    /// The samples at several distances, in ascending order, in one walk over the trail. Each is, bit for
+    /// bit, what <see cref="TakeSample"/> gives for its distance: every distance keeps its own remainder,
+    /// less the same segments in the same order, so only the subtractions are repeated, side by side.
+    /// </summary>
+    /// <returns>
+    /// How many samples were taken, from the first: the next distance lies beyond the trail's end and the
+    /// ones after it were not tried.
+    /// </returns>
+    /// <exception cref="ArgumentException">The distances are not ascending, or there is no room for their samples.</exception>
+    public int TakeSamples(ReadOnlySpan<float> wantedDistances, Span<PositionBufferSample> samples)
+    {
+        var count = wantedDistances.Length;
+        if (samples.Length < count)
+        {
+            throw new ArgumentException("PositionBuffer.TakeSamples: room for " + samples.Length + " samples, " + count + " asked for.", nameof(samples));
+        }
+        if (_remainders.Length < count)
+        {
+            _remainders = new float[Math.Max(count, _remainders.Length * 2)];
+        }
+        var remainders = _remainders.AsSpan(0, count);
+        for (var j = 0; j < count; j++)
+        {
+            remainders[j] = MathF.Max(wantedDistances[j], 0f);
+            if (j > 0 && remainders[j] < remainders[j - 1])
+            {
+                throw new ArgumentException("PositionBuffer.TakeSamples: distance " + j + " (" + wantedDistances[j] + ") is shorter than the one before it.", nameof(wantedDistances));
+            }
+        }
+        // Rounding is monotonic, so a longer distance keeps a remainder at least as long as a shorter
+        // one's: the samples stop in order, and only the first still walking can stop on a segment.
+        var taken = 0;
+        var current = FrontPosition;
+        for (var i = _points.Count - 1; i >= 0 && taken < count; i--)
+        {
+            var point = _points[i];
+            var distance = Vector3.Distance(current, point);
+            if (distance <= ZeroSegmentLength)
+            {
+                continue;
+            }
+            while (taken < count && remainders[taken] <= distance)
+            {
+                samples[taken] = SampleOn(current, point, distance, remainders[taken]);
+                taken++;
+            }
+            Subtract(remainders[taken..], distance);
+            current = point;
+        }
+        return taken;
     }
 
     public void DrawGizmos()
@@ -92,7 +146,7 @@ public sealed class PositionBuffer : Behaviour, IDrawsGizmos
         Gizmos.DrawSphere(front, 0.05f, FrontColor);
         if (_points.Count > 0)
         {
-            Gizmos.DrawLine(front, _points[^1], FrontLineColor);
+            Gizmos.DrawLine(front, _points[_points.Count - 1], FrontLineColor);
         }
         for (var i = _points.Count - 1; i >= 0; i--)
         {
@@ -119,8 +173,31 @@ public sealed class PositionBuffer : Behaviour, IDrawsGizmos
         return null;
     }
 
+    private static PositionBufferSample SampleOn(Vector3 from, Vector3 to, float distance, float remaining) =>
+        new(from + (to - from) * MathUtil.Clamp01(remaining / distance), (to - from) / distance);
+
+    // Lane by lane the same single-precision subtraction as one at a time, so the results are equal.
+    private static void Subtract(Span<float> values, float amount)
+    {
+        var done = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var vectors = MemoryMarshal.Cast<float, Vector<float>>(values);
+            var step = new Vector<float>(amount);
+            for (var v = 0; v < vectors.Length; v++)
+            {
+                vectors[v] -= step;
+            }
+            done = vectors.Length * Vector<float>.Count;
+        }
+        for (var i = done; i < values.Length; i++)
+        {
+            values[i] -= amount;
+        }
+    }
+
     private Vector3 FrontPosition => provisionalPositionProvider is null
-        ? (_points.Count > 0 ? _points[^1] : Transform.Position)
+        ? (_points.Count > 0 ? _points[_points.Count - 1] : Transform.Position)
         : provisionalPositionProvider.Position;
 
     // A leg of zero length (a point recorded twice) makes no turn. In double, so that a turn of

@@ -66,6 +66,10 @@ public sealed class SnakeStomachController : Behaviour, IContentChecked
     private readonly ShortTrailReport _shortTrail;
     private SnakeSplineController? _splineController;
 
+    // The interior nodes' trail distances and samples, taken in one walk; grown with the body.
+    private float[] _nodeDistances = [];
+    private PositionBufferSample[] _nodeSamples = [];
+
     public SnakeStomachController()
     {
         _shortTrail = new ShortTrailReport(this);
@@ -226,19 +230,16 @@ public sealed class SnakeStomachController : Behaviour, IContentChecked
     /// </summary>
     private bool LayInterior(SnakeSplineController body, PositionBuffer trail, int last)
     {
+        var taken = SampleInteriorNodes(trail, last - 1);
         for (var i = 1; i < last; i++)
         {
-            var node = body.GetNode(i);
-            PositionBufferSample sample;
-            try
+            if (i > taken)
             {
-                sample = trail.TakeSample(partLength * i);
-            }
-            catch (PositionBufferException failure)
-            {
-                _shortTrail.Failed(failure);
+                _shortTrail.Failed(PositionBufferException.NotInBounds(_nodeDistances[i - 1]));
                 return false;
             }
+            var node = body.GetNode(i);
+            var sample = _nodeSamples[i - 1];
             var offset = body.CalculateSmoothControlOffset(i, smoothFactor);
             body.SetNode(i, new NimbrelSplineNode(
                 node.Anchor with { position = sample.Position, rotation = sample.Rotation },
@@ -259,6 +260,25 @@ public sealed class SnakeStomachController : Behaviour, IContentChecked
             Anchor = tail.Anchor with { position = tailPosition, rotation = tailRotation },
             PreControl = tail.PreControl with { position = tailPosition + tailPositionProvider.Forward * smoothFactor, rotation = tailRotation },
         });
+    }
+
+    private int SampleInteriorNodes(PositionBuffer trail, int count)
+    {
+        if (count <= 0)
+        {
+            return 0;
+        }
+        if (_nodeDistances.Length < count)
+        {
+            var capacity = Math.Max(count, _nodeDistances.Length * 2);
+            _nodeDistances = new float[capacity];
+            _nodeSamples = new PositionBufferSample[capacity];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            _nodeDistances[i] = partLength * (i + 1);
+        }
+        return trail.TakeSamples(_nodeDistances.AsSpan(0, count), _nodeSamples);
     }
 
     private void AddPart()
