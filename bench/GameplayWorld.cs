@@ -49,4 +49,34 @@ internal sealed class GameplayWorld
         stomach.headPositionBuffer!.gracePointDistance = graceUnits;
         return stomach;
     }
+
+    /// <summary>
+    /// A running snake of <paramref name="bodyParts"/> (at least 8) parts with as many threaded beads,
+    /// 100 loose beads and 20 cutters, on the real templates, after one frame.
+    /// </summary>
+    public SnakeStomachController SpawnRunningSnake(int bodyParts)
+    {
+        // A grace stretch longer than the body, so its first frames have trail to lie on.
+        var stomach = SpawnSnake(initialParts: 8, graceUnits: Math.Max(60, bodyParts));
+        var beads = new List<BeadController>();
+        for (var i = 0; i < bodyParts + 100; i++)
+        {
+            beads.Add(Spawn("Bead", new Vector3(i % 2 == 0 ? -1.5f : 1.5f, 0.2f, 20f + i)).GetComponent<BeadController>()!);
+        }
+        for (var i = 0; i < 20; i++)
+        {
+            Spawn("CutterStanding", new Vector3(i % 2 == 0 ? -1.8f : 1.8f, 0f, -40f + 10f * i));
+        }
+        Host.RunFrame();
+        // From the ninth threaded bead on each adds a part: 8 + (n − 8) = n.
+        for (var i = 0; i < bodyParts; i++)
+        {
+            EventBus<BeadHitEvent>.Emit(this, new BeadHitEvent(beads[i]));
+        }
+        if (stomach.PartCount != bodyParts)
+        {
+            throw new InvalidOperationException("expected a " + bodyParts + "-part snake, found " + stomach.PartCount);
+        }
+        return stomach;
+    }
 }

@@ -8,7 +8,7 @@ namespace Brevik.Game.Levels;
 /// A wall of two cutting blocks across the track that leaves one gap: the blocks are stretched from
 /// the track's edges to the gap, so the gap's width and place are the only numbers to set.
 /// </summary>
-[ExecutionOrder(-90)]
+[ExecutionOrder(FrameOrder.Gates)]
 public sealed class Gate : Component
 {
     /// <summary>The block left of the gap; one unit wide before stretching.</summary>

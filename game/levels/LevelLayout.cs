@@ -10,7 +10,7 @@ namespace Brevik.Game.Levels;
 /// written into the level's objects as it loads, before anything of the level is enabled, so a
 /// designer copies a level file and changes these numbers to make the next one.
 /// </summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(FrameOrder.LevelLayout)]
 public sealed class LevelLayout : Component, IContentChecked
 {
     /// <summary>

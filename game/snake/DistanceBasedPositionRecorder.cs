@@ -4,7 +4,7 @@ using Brevik.Engine.Objects;
 namespace Brevik.Game;
 
 /// <summary>Feeds a trail with its object's position each time that has moved at least a set distance.</summary>
-[ExecutionOrder(-20)]
+[ExecutionOrder(FrameOrder.TrailRecorder)]
 public sealed class DistanceBasedPositionRecorder : Behaviour
 {
     public PositionBuffer? positionBuffer;

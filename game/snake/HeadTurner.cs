@@ -9,8 +9,7 @@ namespace Brevik.Game;
 /// Turns the head's visuals towards where the head is going, read off the head's own trail, so the
 /// eyes look ahead in a turn and the body leaves the head without a kink at the neck.
 /// </summary>
-// After the trail recorder (−20), before the stomach (0) reads the head's pose for the body's first node.
-[ExecutionOrder(-10)]
+[ExecutionOrder(FrameOrder.HeadTurn)]
 public sealed class HeadTurner : Behaviour
 {
     /// <summary>The head's trail.</summary>

@@ -10,8 +10,7 @@ namespace Brevik.Game;
 /// The trail a moving object leaves behind: recorded points, newest first, sampled at a distance back
 /// from the live front. The body of the snake and every threaded bead are placed along one.
 /// </summary>
-// Seeds its trail before the recorder and the body read it in their first frames.
-[ExecutionOrder(-30)]
+[ExecutionOrder(FrameOrder.Trail)]
 public sealed class PositionBuffer : Behaviour, IDrawsGizmos
 {
     private const double CornerCutAngleDegrees = 100.0;

@@ -12,8 +12,7 @@ namespace Brevik.Game;
 /// Owns the body's length and lays it out every frame: node 0 on the head, every further node one
 /// part length further back along the head's trail, the last on the tail; one capsule per part.
 /// </summary>
-// After the trail recorder (−20), before the tail mover (10) and the tube builder (1000).
-[ExecutionOrder(0)]
+[ExecutionOrder(FrameOrder.Stomach)]
 public sealed class SnakeStomachController : Behaviour, IContentChecked
 {
     /// <summary>

@@ -5,9 +5,7 @@ using Brevik.Engine.Objects;
 namespace Brevik.Game;
 
 /// <summary>Puts the tail at the body's length back along the head's trail, turning it towards the head by a fixed fraction per frame.</summary>
-// The snake's frame: the recorder extends the trail, the stomach lays the body, then the tail moves
-// (the stomach's tail node therefore trails it by one frame), and the tube builds last.
-[ExecutionOrder(10)]
+[ExecutionOrder(FrameOrder.TailMover)]
 public sealed class SnakeTailMover : Behaviour
 {
     public PositionBuffer? headPositionBuffer;
