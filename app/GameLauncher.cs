@@ -99,6 +99,7 @@ internal static class GameLauncher
         if (settings.Autoplay && !settings.Headless)
         {
             world.Services.Add(new FrameTimeLog());
+            world.Services.Add(new LevelChangeFrameLog());
         }
         if (!StartUp.TryPrepare(world, settings, out var font))
         {

@@ -38,6 +38,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Func<Vector3, Vector2?> _project;
     private int _appliedFrameRate = -1;
     private string? _appliedFrameRateSetting;
+    private int _framesToTidy;
     private volatile bool _interrupted;
 
     private DesktopHost(World world, DesktopOptions options, WindowMode window)
@@ -58,6 +59,7 @@ public sealed class DesktopHost : IDisposable
         _audio = RaylibAudio.Open(options.ContentRoot);
         world.Services.Get<AudioMixer>().Output = _audio;
         _project = ProjectLabel;
+        world.Scenes.SceneUnloaded += OnSceneUnloaded;
     }
 
     /// <summary>Milliseconds from process start to the end of the first drawn frame of the last run.</summary>
@@ -90,6 +92,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _world.Scenes.SceneUnloaded -= OnSceneUnloaded;
         _world.Services.Get<AudioMixer>().Output = null;
         _audio?.Dispose();
         _input.Dispose();
@@ -187,7 +190,7 @@ public sealed class DesktopHost : IDisposable
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_scene.BeginFrame(_world));
-        var levelReleased = _scene.Draw(_world, _overlay);
+        _scene.Draw(_world, _overlay);
         _ui.Draw(_world);
         _overlay.Draw2D(_world, _stats, seconds, _project);
         if (_focus.IsPaused)
@@ -196,11 +199,19 @@ public sealed class DesktopHost : IDisposable
         }
         _stats.DrawMs = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
-        // The old level's objects are garbage and its GPU buffers freed: the moment to give memory back.
-        if (levelReleased)
+        // The old level's objects are garbage and its GPU buffers were freed at the end of the unload's
+        // drawing: the frame after it, lighter than the one that brought the new level in and before the
+        // player's first tap, gives memory back, so no tidy ever lands in play.
+        if (_framesToTidy > 0 && --_framesToTidy == 0)
         {
             MemoryTidy.Run();
         }
+    }
+
+    private void OnSceneUnloaded()
+    {
+        _scene.ReleaseDestroyedMeshesThisFrame();
+        _framesToTidy = 2;
     }
 
     /// <summary>Where a world point shows on screen, or null when it is behind the camera.</summary>

@@ -25,12 +25,15 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    /// <summary>Once per frame: every so often, drops the copies of meshes that were destroyed; true when it dropped any.</summary>
-    public bool EndFrame()
+    /// <summary>Makes this frame's <see cref="EndFrame"/> drop the copies of destroyed meshes, as after a scene unload.</summary>
+    public void SweepThisFrame() => _framesToSweep = 1;
+
+    /// <summary>Once per frame: every so often, drops the copies of meshes that were destroyed.</summary>
+    public void EndFrame()
     {
         if (--_framesToSweep > 0)
         {
-            return false;
+            return;
         }
         _framesToSweep = SweepInterval;
         foreach (var mesh in _meshes.Keys)
@@ -42,7 +45,7 @@ internal sealed class MeshCache : IDisposable
         }
         if (_dead.Count == 0)
         {
-            return false;
+            return;
         }
         foreach (var mesh in _dead)
         {
@@ -50,7 +53,6 @@ internal sealed class MeshCache : IDisposable
             _meshes.Remove(mesh);
         }
         _dead.Clear();
-        return true;
     }
 
     public void Dispose()

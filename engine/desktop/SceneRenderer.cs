@@ -52,15 +52,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Camera is null ? new Raylib_cs.Color(24, 26, 33, 255) : ColorConvert.ToRaylib(Camera.clearColor);
     }
 
-    /// <summary>
-    /// Draws the 3D view; call inside the drawing, after <see cref="BeginFrame"/>. True when GPU copies of
-    /// destroyed meshes were released after it, as after a level change.
-    /// </summary>
-    public bool Draw(World world, DebugOverlay overlay)
+    /// <summary>Releases the GPU copies of destroyed meshes at the end of this frame's drawing, not some frames later.</summary>
+    public void ReleaseDestroyedMeshesThisFrame() => _meshes.SweepThisFrame();
+
+    /// <summary>Draws the 3D view; call inside the drawing, after <see cref="BeginFrame"/>.</summary>
+    public void Draw(World world, DebugOverlay overlay)
     {
         if (Camera is not { IsActiveAndEnabled: true } camera)
         {
-            return false;
+            _meshes.EndFrame();
+            return;
         }
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
         // The engine's matrices are row-vector System.Numerics ones; raylib wants them transposed.
@@ -76,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceGlBack);
         Raylib.EndMode3D();
-        return _meshes.EndFrame();
+        _meshes.EndFrame();
     }
 
     public void Dispose()

@@ -32,6 +32,9 @@ public sealed class SceneDirector
     /// <summary>Raised when unused assets are asked to be released, so caches can drop what nothing holds.</summary>
     public event Action? UnloadingUnusedAssets;
 
+    /// <summary>Raised at the scene phase once a scene's objects were destroyed and the scene taken out.</summary>
+    public event Action? SceneUnloaded;
+
     /// <summary>Raised, with the line that was logged, when a scene fails to load and the loaded scenes stay as they were.</summary>
     public event Action<string>? LoadFailed;
 
@@ -313,6 +316,7 @@ public sealed class SceneDirector
             DestroyEmbeddedElsewhere(scene);
         }
         _graph.Remove(scene);
+        SceneUnloaded?.Invoke();
     }
 
     /// <summary>Objects the scene brought in (or copies of them) that now live in other loaded scenes.</summary>

@@ -119,11 +119,13 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void Unloading_invalidates_the_handle_and_destroys_the_objects()
+    public void Unloading_invalidates_the_handle_destroys_the_objects_and_then_says_so()
     {
         _scenes.Load(2, LoadSceneMode.Additive);
         _fixture.Frames(1);
         var level = _scenes.GetSceneByBuildIndex(2);
+        var heard = new List<bool>();
+        _scenes.SceneUnloaded += () => heard.Add(Journal.Contains("level:Destroyed") && !level.IsValid);
         var unload = _scenes.UnloadAsync(level);
         _fixture.Frames(1);
 
@@ -131,6 +133,11 @@ public sealed class SceneTests : IDisposable
         Assert.False(level.IsValid);
         Assert.Contains("level:Destroyed", Journal);
         Assert.False(default(Scene).IsValid);
+        Assert.Equal([true], heard);
+
+        _scenes.Load(1);
+        _fixture.Frames(1);
+        Assert.Equal(2, heard.Count);
     }
 
     [Fact]
