@@ -52,6 +52,9 @@ public sealed class BeadController : Behaviour
     /// <summary>True while the bead is threaded on the snake.</summary>
     public bool IsCollected { get; set; }
 
+    /// <summary>True while the bead rides its collection's trail, where the collection places it with the others.</summary>
+    internal bool IsPlacedByCollection { get; set; }
+
     /// <summary>The bead's place in the stack (0 = threaded first).</summary>
     public int BeadIndex { get => _beadIndex; set => _beadIndex = value; }
 
@@ -79,6 +82,7 @@ public sealed class BeadController : Behaviour
     public void OnRemoved()
     {
         IsCollected = false;
+        IsPlacedByCollection = false;
         var a = SharedRandom.Range(-3, -1);
         var b = SharedRandom.Range(1, 3);
         var dx = SharedRandom.Range(a, b);
@@ -114,22 +118,32 @@ public sealed class BeadController : Behaviour
 
     protected override void OnFrame()
     {
-        if (!IsCollected || beadPositionBuffer is null)
+        if (!IsCollected || beadPositionBuffer is null || IsPlacedByCollection)
         {
             return;
         }
-        _currentDistance = Extensions.MoveTowards(_currentDistance, _targetDistance, Config.MoveOnRopeSpeed * GameTime.Delta);
         PositionBufferSample sample;
         try
         {
-            sample = beadPositionBuffer.TakeSample(_currentDistance);
+            sample = beadPositionBuffer.TakeSample(Slide());
         }
         catch (PositionBufferException failure)
         {
-            // Its place lies beyond the trail's end: the bead waits where it is.
-            _shortTrail.Failed(failure);
+            MissTrail(failure);
             return;
         }
+        Place(sample);
+    }
+
+    /// <summary>This frame's slide along the trail towards the bead's place; the distance it is at now.</summary>
+    internal float Slide() => _currentDistance = Extensions.MoveTowards(_currentDistance, _targetDistance, Config.MoveOnRopeSpeed * GameTime.Delta);
+
+    /// <summary>Its place lies beyond the trail's end: the bead waits where it is.</summary>
+    internal void MissTrail(PositionBufferException failure) => _shortTrail.Failed(failure);
+
+    /// <summary>Puts the bead on its trail's sample at its distance; it shakes once it arrives at a new place.</summary>
+    internal void Place(PositionBufferSample sample)
+    {
         _shortTrail.Covered();
         Transform.SetPositionAndRotation(sample.Position, sample.Rotation);
         if (_canPlayEndTween && MathUtil.Approximately(_currentDistance, _targetDistance))

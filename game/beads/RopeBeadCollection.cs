@@ -27,6 +27,11 @@ public sealed class RopeBeadCollection : Behaviour
     private readonly EventListener<ObstacleHitEvent> _onObstacleHit;
     private readonly EventListener<FinishEvent> _onFinish;
 
+    // This frame's riders of the trail on this object, nearest the front first, for one walk over it.
+    private int[] _riders = [];
+    private float[] _riderDistances = [];
+    private PositionBufferSample[] _riderSamples = [];
+
     public RopeBeadCollection()
     {
         _onBeadHit = OnBeadHit;
@@ -62,6 +67,7 @@ public sealed class RopeBeadCollection : Behaviour
         {
             bead.beadPositionBuffer = GetComponent<PositionBuffer>();
         }
+        bead.IsPlacedByCollection = bead.beadPositionBuffer is not null && bead.beadPositionBuffer == GetComponent<PositionBuffer>();
         bead.BeadIndex = _collectedBeads.Count - 1;
         bead.SetTargetDistance(true);
         bead.IsCollected = true;
@@ -81,6 +87,66 @@ public sealed class RopeBeadCollection : Behaviour
         EventBus<BeadHitEvent>.RemoveListener(_onBeadHit);
         EventBus<ObstacleHitEvent>.RemoveListener(_onObstacleHit);
         EventBus<FinishEvent>.RemoveListener(_onFinish);
+    }
+
+    /// <summary>
+    /// Slides the threaded beads that ride this object's trail and places them in one walk over it, the
+    /// nearest the front first, so the cost grows with the stack, not with its square.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        var trail = GetComponent<PositionBuffer>();
+        if (trail is null)
+        {
+            return;
+        }
+        var count = GatherRiders();
+        var taken = trail.TakeSamples(_riderDistances.AsSpan(0, count), _riderSamples);
+        for (var j = 0; j < count; j++)
+        {
+            var bead = _collectedBeads[_riders[j]];
+            if (j < taken)
+            {
+                bead.Place(_riderSamples[j]);
+            }
+            else
+            {
+                bead.MissTrail(PositionBufferException.NotInBounds(_riderDistances[j]));
+            }
+        }
+    }
+
+    // The riders' indexes and distances, sorted by distance; the stack is nearly in order already
+    // (the first threaded furthest back), so the insertion sort does little.
+    private int GatherRiders()
+    {
+        if (_riders.Length < _collectedBeads.Count)
+        {
+            var capacity = Math.Max(_collectedBeads.Count, _riders.Length * 2);
+            _riders = new int[capacity];
+            _riderDistances = new float[capacity];
+            _riderSamples = new PositionBufferSample[capacity];
+        }
+        var count = 0;
+        for (var i = _collectedBeads.Count - 1; i >= 0; i--)
+        {
+            var bead = _collectedBeads[i];
+            if (!bead.IsPlacedByCollection || !bead.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var distance = bead.Slide();
+            var at = count++;
+            while (at > 0 && _riderDistances[at - 1] > distance)
+            {
+                _riderDistances[at] = _riderDistances[at - 1];
+                _riders[at] = _riders[at - 1];
+                at--;
+            }
+            _riderDistances[at] = distance;
+            _riders[at] = i;
+        }
+        return count;
     }
 
     private void OnBeadHit(object sender, BeadHitEvent e)

@@ -1,5 +1,6 @@
 using Brevik.Engine.Input;
 using Brevik.Game.Tests.Support;
+using Brevik.Tamsel.Common.EventBus;
 using LevelManagement;
 
 namespace Brevik.Game.Tests.Levels;
@@ -29,6 +30,42 @@ public sealed class RecordedTrailSamplesTests : ShippedGame
             {
                 SameSamples.Assert(trail, distances);
             }
+            AssertEveryBeadOnItsOwnSample(Find<RopeBeadCollection>());
+        }
+    }
+
+    [Fact]
+    public void Beads_placed_in_one_walk_each_sit_at_their_own_distance_while_threading_and_after_a_cut()
+    {
+        BootToMainMenu();
+        Click(MainMenu.Instance!, "Play");
+        SettleLoads();
+        Tap(new System.Numerics.Vector2(480f, 400f));
+        var collection = Find<RopeBeadCollection>();
+        for (var frame = 0; collection.CollectedBeads.Count < 4; frame++)
+        {
+            Assert.True(frame < 600, "four beads were never threaded");
+            Host.RunFrame();
+            if (collection.CollectedBeads.Count > 0)
+            {
+                AssertEveryBeadOnItsOwnSample(collection);
+            }
+        }
+        EventBus<ObstacleHitEvent>.Emit(this, new ObstacleHitEvent(FindAll<ObstacleController>()[0], 2));
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Host.RunFrame();
+            AssertEveryBeadOnItsOwnSample(collection);
+        }
+    }
+
+    private static void AssertEveryBeadOnItsOwnSample(RopeBeadCollection collection)
+    {
+        var trail = collection.GetComponent<PositionBuffer>()!;
+        foreach (var bead in collection.CollectedBeads)
+        {
+            var expected = trail.TakeSample(bead.CurrentDistance).Position;
+            Assert.True(System.Numerics.Vector3.Distance(expected, bead.Transform.Position) < 1e-5f, $"bead {bead.BeadIndex} at {bead.Transform.Position}, its sample at {expected}");
         }
     }
 
