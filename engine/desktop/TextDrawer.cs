@@ -45,8 +45,10 @@ internal sealed unsafe class TextDrawer : IDisposable
             _font = Raylib.GetFontDefault();
             return;
         }
-        Raylib.GenTextureMipmaps(ref _font.Texture);
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        // Text is drawn smaller than the atlas's glyphs, so it keeps mipmaps, made on the CPU.
+        var atlas = Raylib.LoadImageFromTexture(_font.Texture);
+        Raylib.UnloadTexture(_font.Texture);
+        _font.Texture = MipmappedTexture.Upload(atlas);
     }
 
     /// <summary>Draws <paramref name="text"/> at <paramref name="pixelSize"/> inside <paramref name="rect"/>.</summary>

@@ -48,14 +48,13 @@ internal sealed class TextureCache(string contentRoot) : IDisposable
             Log.Error("TextureCache: the texture '" + contentPath + "' is not loaded: " + problem + ".");
             return null;
         }
-        var texture = Raylib.LoadTexture(full);
+        var image = Raylib.LoadImage(full);
+        var texture = Raylib.IsImageValid(image) ? MipmappedTexture.Upload(image) : default;
         if (texture.Id == 0)
         {
             Log.Error("TextureCache: the texture '" + contentPath + "' could not be read as an image.");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
 }

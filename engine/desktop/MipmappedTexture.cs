@@ -1,0 +1,23 @@
+using Raylib_cs;
+
+namespace Brevik.Engine.Desktop;
+
+/// <summary>
+/// Uploads an image with its mipmaps worked out on the CPU: the GPU's own mipmap generation on the
+/// software renderer first compiles its blit, tens of milliseconds of start-up for a font atlas.
+/// </summary>
+internal static class MipmappedTexture
+{
+    /// <summary>A trilinear texture of <paramref name="image"/> and its mipmaps; the image is unloaded.</summary>
+    public static Texture2D Upload(Image image)
+    {
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id != 0)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        return texture;
+    }
+}
