@@ -101,7 +101,8 @@ internal static class GameLauncher
             world.Services.Add(new FrameTimeLog());
             world.Services.Add(new LevelChangeFrameLog());
         }
-        if (!StartUp.TryPrepare(world, settings, out var font))
+        // Without a window there is nothing to overlap the scenes' read with.
+        if (!StartUp.TryPrepare(world, settings, joinScenes: settings.Headless, out var font, out var sceneCheck))
         {
             return 1;
         }
@@ -132,7 +133,17 @@ internal static class GameLauncher
                 world.Application.Quit();
             }
         };
-        var exitCode = settings.Headless ? RunHeadless(world, settings) : RunWindowed(world, settings, font);
+        int exitCode;
+        try
+        {
+            exitCode = settings.Headless ? RunHeadless(world, settings) : RunWindowed(world, settings, font, sceneCheck);
+        }
+        catch (StartUpException failure)
+        {
+            Console.Error.WriteLine(failure.Message);
+            world.Shutdown();
+            return 1;
+        }
         NativeMemoryTracker.LogLeaks();
         return firstSceneFailed ? 1 : exitCode;
     }
@@ -175,7 +186,7 @@ internal static class GameLauncher
         }
     }
 
-    private static int RunWindowed(World world, LaunchSettings settings, string font) =>
+    private static int RunWindowed(World world, LaunchSettings settings, string font, SceneCheck sceneCheck) =>
         DesktopHost.Run(world, new DesktopOptions
         {
             Title = "Bead Snake " + BuildVersion.Text,
@@ -189,6 +200,7 @@ internal static class GameLauncher
             FontPath = font,
             IconPath = Path.Combine(settings.ContentRoot, "textures", "logo.png"),
             VerboseNativeLog = settings.Verbose,
+            WindowOpened = sceneCheck.Join,
         });
 
     private static int RunHeadless(World world, LaunchSettings settings)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Brevik.Engine.Content;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Storage;
@@ -44,25 +45,37 @@ internal static class StartUp
             + (beside.Count > 0 ? ", for example --scene " + string.Join(" or --scene ", beside) : "") + ".");
     }
 
-    /// <summary><see cref="Prepare"/>, saying what stopped it on the console and returning false instead of throwing.</summary>
-    public static bool TryPrepare(World world, LaunchSettings settings, out string font)
+    /// <summary>
+    /// <see cref="Prepare"/>, saying what stopped it on the console and returning false instead of
+    /// throwing; with <paramref name="joinScenes"/> the read of every scene is waited for too, else it
+    /// goes on in <paramref name="scenes"/>, to be joined before the first frame.
+    /// </summary>
+    public static bool TryPrepare(World world, LaunchSettings settings, bool joinScenes, out string font, [NotNullWhen(true)] out SceneCheck? scenes)
     {
         try
         {
-            font = Prepare(world, settings);
+            (font, scenes) = Prepare(world, settings);
+            if (joinScenes)
+            {
+                scenes.Join();
+            }
             return true;
         }
         catch (StartUpException failure)
         {
             Console.Error.WriteLine(failure.Message);
             font = "";
+            scenes = null;
             return false;
         }
     }
 
-    /// <summary>Returns the full path of the font, checked like every content file.</summary>
+    /// <summary>
+    /// Returns the full path of the font, checked like every content file, and the read of every scene,
+    /// started on a worker: join it before the first frame.
+    /// </summary>
     /// <exception cref="StartUpException">Anything that leaves nothing to play, with one clear message.</exception>
-    public static string Prepare(World world, LaunchSettings settings)
+    public static (string Font, SceneCheck Scenes) Prepare(World world, LaunchSettings settings)
     {
         if (File.Exists(settings.ContentRoot))
         {
@@ -77,8 +90,7 @@ internal static class StartUp
             var content = new ContentLibrary(settings.ContentRoot);
             RequireBuildList(content);
             content.AttachTo(world);
-            // Every scene the game can reach is read now: a broken one stops the start-up, not a scene change later on.
-            ContentCheck.Scenes(content, settings.Scene.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal) ? [settings.Scene] : []);
+            var scenes = SceneCheck.Start(content, settings.Scene.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal) ? [settings.Scene] : []);
             var font = content.FullPathOf(FontPath);
             var store = new KeyValueStore(settings.PrefsPath ?? Path.Combine(settings.DataFolder, KeyValueStore.DefaultFileName), StoredKeys.All);
             world.Store = store;
@@ -91,7 +103,7 @@ internal static class StartUp
             {
                 Bootstrapper.Bootstrap();
             }
-            return font;
+            return (font, scenes);
         }
         catch (ContentException failure)
         {

@@ -87,6 +87,7 @@ public sealed class DesktopHost : IDisposable
             return NoDisplayExitCode;
         }
         using var host = new DesktopHost(world, options, window);
+        options.WindowOpened?.Invoke();
         return host.Loop();
     }
 

@@ -48,4 +48,7 @@ public sealed class DesktopOptions
 
     /// <summary>Start with the debug overlay shown (F3 toggles it).</summary>
     public bool ShowOverlay { get; init; }
+
+    /// <summary>Called once the window is open, before the first frame: start-up work that overlapped the window's opening ends here.</summary>
+    public Action? WindowOpened { get; init; }
 }
