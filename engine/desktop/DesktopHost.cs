@@ -38,7 +38,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Func<Vector3, Vector2?> _project;
     private int _appliedFrameRate = -1;
     private string? _appliedFrameRateSetting;
-    private int _framesToTidy;
+    private int _tidyStepsLeft;
     private volatile bool _interrupted;
 
     private DesktopHost(World world, DesktopOptions options, WindowMode window)
@@ -201,18 +201,26 @@ public sealed class DesktopHost : IDisposable
         _stats.DrawMs = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
         // The old level's objects are garbage and its GPU buffers were freed at the end of the unload's
-        // drawing: the frame after it, lighter than the one that brought the new level in and before the
-        // player's first tap, gives memory back, so no tidy ever lands in play.
-        if (_framesToTidy > 0 && --_framesToTidy == 0)
+        // drawing. The two frames after it, lighter than the one that brought the new level in and before
+        // the player's first tap, give memory back, a step each, so no tidy ever lands in play.
+        if (_tidyStepsLeft > 0)
         {
-            MemoryTidy.Run();
+            switch (--_tidyStepsLeft)
+            {
+                case 1:
+                    MemoryTidy.CompactManagedHeap();
+                    break;
+                case 0:
+                    NativeHeap.Trim();
+                    break;
+            }
         }
     }
 
     private void OnSceneUnloaded()
     {
         _scene.ReleaseDestroyedMeshesThisFrame();
-        _framesToTidy = 2;
+        _tidyStepsLeft = 3;
     }
 
     /// <summary>Where a world point shows on screen, or null when it is behind the camera.</summary>

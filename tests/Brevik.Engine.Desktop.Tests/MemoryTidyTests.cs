@@ -17,7 +17,7 @@ public sealed class MemoryTidyTests
         level.TrimExcess();
         var before = GC.GetGCMemoryInfo().TotalCommittedBytes;
 
-        MemoryTidy.Run();
+        MemoryTidy.CompactManagedHeap();
         var after = GC.GetGCMemoryInfo().TotalCommittedBytes;
 
         Assert.True(before - after > 30L << 20, $"committed {before >> 20} MB before the tidy, {after >> 20} MB after");
