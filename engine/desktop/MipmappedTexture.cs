@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Brevik.Engine.Desktop;
 
 /// <summary>
-/// Uploads an image with its mipmaps worked out on the CPU: the GPU's own mipmap generation on the
-/// software renderer first compiles its blit, tens of milliseconds of start-up for a font atlas.
+/// Uploads an image with its mipmaps worked out on the CPU: the renderer's own mipmap generation took
+/// tens of milliseconds of the start-up on the software renderer, most of it for the font atlas.
 /// </summary>
 internal static class MipmappedTexture
 {
