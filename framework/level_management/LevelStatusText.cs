@@ -19,22 +19,19 @@ public sealed class LevelStatusText : Behaviour
 
     public string moveOnKeyName = "N";
 
-    private readonly EventListener<LevelLoadStartedEvent> _onStarted;
-    private readonly EventListener<LevelLoadCompletedEvent> _onCompleted;
-    private readonly EventListener<LevelCompletedEvent> _onLevelCompleted;
     private string _level = "No level loaded yet";
 
     public LevelStatusText()
     {
-        _onStarted = (_, e) => Show(Format("Loading {0}…", NameOf(e.CurrentLevelIndexAfterLoad)));
-        _onCompleted = (_, e) =>
+        SubscribeWhileEnabled(new EventSubscription<LevelLoadStartedEvent>((_, e) => Show(Format("Loading {0}…", NameOf(e.CurrentLevelIndexAfterLoad)))));
+        SubscribeWhileEnabled(new EventSubscription<LevelLoadCompletedEvent>((_, e) =>
         {
             _level = Format("{0} · virtual level {1}", e.CurrentLevelNameAfterLoad, e.VirtualLevelIndexAfterLoad);
             Show(Format("Playing · {0} wins, {1} fails", winKeyName, failKeyName));
-        };
-        _onLevelCompleted = (_, e) => Show(e.IsSuccess
+        }));
+        SubscribeWhileEnabled(new EventSubscription<LevelCompletedEvent>((_, e) => Show(e.IsSuccess
             ? Format("Won with {0} · {1} loads the next level", e.Score, moveOnKeyName)
-            : Format("Lost · {0} plays it again", moveOnKeyName));
+            : Format("Lost · {0} plays it again", moveOnKeyName))));
     }
 
     protected override void OnCreated()
@@ -49,20 +46,10 @@ public sealed class LevelStatusText : Behaviour
 
     protected override void OnEnabled()
     {
-        EventBus<LevelLoadStartedEvent>.AddListener(_onStarted);
-        EventBus<LevelLoadCompletedEvent>.AddListener(_onCompleted);
-        EventBus<LevelCompletedEvent>.AddListener(_onLevelCompleted);
         if (LevelServiceLocator.Instance.ActiveLoader is { HasFirstLevelOfTheSessionLoaded: false })
         {
             Show(Format("{0} loads the first level", moveOnKeyName));
         }
-    }
-
-    protected override void OnDisabled()
-    {
-        EventBus<LevelLoadStartedEvent>.RemoveListener(_onStarted);
-        EventBus<LevelLoadCompletedEvent>.RemoveListener(_onCompleted);
-        EventBus<LevelCompletedEvent>.RemoveListener(_onLevelCompleted);
     }
 
     private void Show(string state)

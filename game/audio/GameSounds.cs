@@ -22,9 +22,6 @@ public sealed class GameSounds : GlobalSingleton<GameSounds>
     /// <summary>From the finish to the confetti: the beads' final move takes this long.</summary>
     private const float ConfettiDelay = 2f;
 
-    private readonly EventListener<BeadCollectedEvent> _onCollected;
-    private readonly EventListener<ObstacleHitEvent> _onHit;
-    private readonly EventListener<FinishEvent> _onFinish;
     private readonly Action<Button> _onClick;
     private UiSystem? _ui;
     private float _confettiIn;
@@ -32,17 +29,17 @@ public sealed class GameSounds : GlobalSingleton<GameSounds>
 
     public GameSounds()
     {
-        _onCollected = (_, e) => Play(Sounds?.bead, Sounds?.BeadPitch(e.BeadCountAfterCollection) ?? 1f);
-        _onHit = (_, _) =>
+        SubscribeWhileEnabled(new EventSubscription<BeadCollectedEvent>((_, e) => Play(Sounds?.bead, Sounds?.BeadPitch(e.BeadCountAfterCollection) ?? 1f)));
+        SubscribeWhileEnabled(new EventSubscription<ObstacleHitEvent>((_, _) =>
         {
             Play(Sounds?.obstacleHit);
             Play(Sounds?.beadsLost);
-        };
-        _onFinish = (_, _) =>
+        }));
+        SubscribeWhileEnabled(new EventSubscription<FinishEvent>((_, _) =>
         {
             Play(Sounds?.finish);
             _confettiIn = ConfettiDelay;
-        };
+        }));
         _onClick = _ => Play(Sounds?.click);
     }
 
@@ -56,9 +53,6 @@ public sealed class GameSounds : GlobalSingleton<GameSounds>
 
     protected override void OnEnabled()
     {
-        EventBus<BeadCollectedEvent>.AddListener(_onCollected);
-        EventBus<ObstacleHitEvent>.AddListener(_onHit);
-        EventBus<FinishEvent>.AddListener(_onFinish);
         _ui = World.Services.Get<UiSystem>();
         _ui.ButtonClicked += _onClick;
         ApplySettings();
@@ -70,9 +64,6 @@ public sealed class GameSounds : GlobalSingleton<GameSounds>
 
     protected override void OnDisabled()
     {
-        EventBus<BeadCollectedEvent>.RemoveListener(_onCollected);
-        EventBus<ObstacleHitEvent>.RemoveListener(_onHit);
-        EventBus<FinishEvent>.RemoveListener(_onFinish);
         if (_ui is not null)
         {
             _ui.ButtonClicked -= _onClick;

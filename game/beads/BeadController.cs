@@ -29,7 +29,6 @@ public sealed class BeadController : Behaviour
     /// <summary>Pulsed when the bead is threaded.</summary>
     public Transform? collectionTweenTarget;
 
-    private readonly EventListener<SnakeSizeChangedEvent> _onSizeChanged;
     private readonly ShortTrailReport _shortTrail;
 
     private float _targetDistance;
@@ -42,7 +41,7 @@ public sealed class BeadController : Behaviour
 
     public BeadController()
     {
-        _onSizeChanged = OnSnakeSizeChanged;
+        SubscribeWhileEnabled(new EventSubscription<SnakeSizeChangedEvent>(OnSnakeSizeChanged));
         _shortTrail = new ShortTrailReport(this);
     }
 
@@ -95,11 +94,8 @@ public sealed class BeadController : Behaviour
         }
     }
 
-    protected override void OnEnabled() => EventBus<SnakeSizeChangedEvent>.AddListener(_onSizeChanged);
-
     protected override void OnDisabled()
     {
-        EventBus<SnakeSizeChangedEvent>.RemoveListener(_onSizeChanged);
         _shortTrail.Stopped();
     }
 

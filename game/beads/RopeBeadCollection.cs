@@ -23,9 +23,6 @@ public sealed class RopeBeadCollection : Behaviour
     public float finishTarget;
 
     private readonly List<BeadController> _collectedBeads = [];
-    private readonly EventListener<BeadHitEvent> _onBeadHit;
-    private readonly EventListener<ObstacleHitEvent> _onObstacleHit;
-    private readonly EventListener<FinishEvent> _onFinish;
 
     // This frame's riders of the trail on this object, nearest the front first, for one walk over it.
     private int[] _riders = [];
@@ -34,9 +31,9 @@ public sealed class RopeBeadCollection : Behaviour
 
     public RopeBeadCollection()
     {
-        _onBeadHit = OnBeadHit;
-        _onObstacleHit = OnObstacleHit;
-        _onFinish = OnFinish;
+        SubscribeWhileEnabled(new EventSubscription<BeadHitEvent>(OnBeadHit));
+        SubscribeWhileEnabled(new EventSubscription<ObstacleHitEvent>(OnObstacleHit));
+        SubscribeWhileEnabled(new EventSubscription<FinishEvent>(OnFinish));
     }
 
     /// <summary>Every bead this level's scene lays, threaded, cut off or still lying: what the beads kept are counted out of.</summary>
@@ -73,20 +70,6 @@ public sealed class RopeBeadCollection : Behaviour
         bead.IsCollected = true;
         _collectedBeads[^1].PlayCollectionTween();
         EventBus<BeadCollectedEvent>.Emit(this, new BeadCollectedEvent(_collectedBeads.Count));
-    }
-
-    protected override void OnEnabled()
-    {
-        EventBus<BeadHitEvent>.AddListener(_onBeadHit);
-        EventBus<ObstacleHitEvent>.AddListener(_onObstacleHit);
-        EventBus<FinishEvent>.AddListener(_onFinish);
-    }
-
-    protected override void OnDisabled()
-    {
-        EventBus<BeadHitEvent>.RemoveListener(_onBeadHit);
-        EventBus<ObstacleHitEvent>.RemoveListener(_onObstacleHit);
-        EventBus<FinishEvent>.RemoveListener(_onFinish);
     }
 
     /// <summary>

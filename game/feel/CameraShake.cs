@@ -19,15 +19,13 @@ public sealed class CameraShake : Behaviour
     /// <summary>Length of one shake, seconds.</summary>
     public float seconds = 0.3f;
 
-    private readonly EventListener<ObstacleHitEvent> _onCut;
-    private readonly EventListener<FinishEvent> _onFinish;
     private Vector3 _rest;
     private float _left;
 
     public CameraShake()
     {
-        _onCut = (_, _) => Shake();
-        _onFinish = (_, _) => Shake();
+        SubscribeWhileEnabled(new EventSubscription<ObstacleHitEvent>((_, _) => Shake()));
+        SubscribeWhileEnabled(new EventSubscription<FinishEvent>((_, _) => Shake()));
     }
 
     /// <summary>True while a shake runs.</summary>
@@ -47,16 +45,8 @@ public sealed class CameraShake : Behaviour
         _left = seconds;
     }
 
-    protected override void OnEnabled()
-    {
-        EventBus<ObstacleHitEvent>.AddListener(_onCut);
-        EventBus<FinishEvent>.AddListener(_onFinish);
-    }
-
     protected override void OnDisabled()
     {
-        EventBus<ObstacleHitEvent>.RemoveListener(_onCut);
-        EventBus<FinishEvent>.RemoveListener(_onFinish);
         StopShake();
     }
 

@@ -16,10 +16,9 @@ public sealed class ScreenFlash : Behaviour
     /// <summary>Seconds until the flash has faded.</summary>
     public float seconds = 0.2f;
 
-    private readonly EventListener<ObstacleHitEvent> _onCut;
     private float _left;
 
-    public ScreenFlash() => _onCut = (_, _) => Flash();
+    public ScreenFlash() => SubscribeWhileEnabled(new EventSubscription<ObstacleHitEvent>((_, _) => Flash()));
 
     /// <summary>The image's opacity now.</summary>
     public float Alpha => image?.color.A ?? 0f;
@@ -39,11 +38,8 @@ public sealed class ScreenFlash : Behaviour
         return null;
     }
 
-    protected override void OnEnabled() => EventBus<ObstacleHitEvent>.AddListener(_onCut);
-
     protected override void OnDisabled()
     {
-        EventBus<ObstacleHitEvent>.RemoveListener(_onCut);
         _left = 0f;
         Show();
     }

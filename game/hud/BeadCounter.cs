@@ -23,15 +23,13 @@ public sealed class BeadCounter : Behaviour
     /// <summary>Length of one pulse, seconds.</summary>
     public float pulseSeconds = 0.3f;
 
-    private readonly EventListener<BeadCollectedEvent> _onCollected;
-    private readonly EventListener<ObstacleHitEvent> _onCut;
     private float _baseFontSize;
     private float _pulseLeft;
 
     public BeadCounter()
     {
-        _onCollected = OnCollected;
-        _onCut = OnCut;
+        SubscribeWhileEnabled(new EventSubscription<BeadCollectedEvent>(OnCollected));
+        SubscribeWhileEnabled(new EventSubscription<ObstacleHitEvent>(OnCut));
     }
 
     /// <summary>Beads threaded on the snake now.</summary>
@@ -45,18 +43,6 @@ public sealed class BeadCounter : Behaviour
         _baseFontSize = label?.fontSize ?? 0f;
         Show();
         return null;
-    }
-
-    protected override void OnEnabled()
-    {
-        EventBus<BeadCollectedEvent>.AddListener(_onCollected);
-        EventBus<ObstacleHitEvent>.AddListener(_onCut);
-    }
-
-    protected override void OnDisabled()
-    {
-        EventBus<BeadCollectedEvent>.RemoveListener(_onCollected);
-        EventBus<ObstacleHitEvent>.RemoveListener(_onCut);
     }
 
     protected override void OnFrame()

@@ -10,13 +10,7 @@ public sealed class PickupEffectReceiver : Behaviour
 {
     public SnakeStomachController? stomach;
 
-    private readonly EventListener<PickupCollectedEvent> _onPickup;
-
-    public PickupEffectReceiver() => _onPickup = OnPickupCollected;
-
-    protected override void OnEnabled() => EventBus<PickupCollectedEvent>.AddListener(_onPickup);
-
-    protected override void OnDisabled() => EventBus<PickupCollectedEvent>.RemoveListener(_onPickup);
+    public PickupEffectReceiver() => SubscribeWhileEnabled(new EventSubscription<PickupCollectedEvent>(OnPickupCollected));
 
     private void OnPickupCollected(object sender, PickupCollectedEvent e)
     {

@@ -57,11 +57,6 @@ public sealed class SnakeStomachController : Behaviour, IContentChecked
     public int minStomachCount = 1;
 
     private readonly List<SnakeSegmentController> _stomachColliders = [];
-    private readonly EventListener<GrowCheatEvent> _onGrowCheat;
-    private readonly EventListener<ShrinkCheatEvent> _onShrinkCheat;
-    private readonly EventListener<Grow100CheatEvent> _onGrow100Cheat;
-    private readonly EventListener<ShrinkToMinPlusOneCheatEvent> _onShrinkToMinPlusOneCheat;
-    private readonly EventListener<BeadCollectedEvent> _onBeadCollected;
     private readonly ShortTrailReport _shortTrail;
     private SnakeSplineController? _splineController;
 
@@ -72,11 +67,11 @@ public sealed class SnakeStomachController : Behaviour, IContentChecked
     public SnakeStomachController()
     {
         _shortTrail = new ShortTrailReport(this);
-        _onGrowCheat = (_, _) => Grow(SizeChangeReason.Cheat, 1);
-        _onShrinkCheat = (_, _) => Shrink(SizeChangeReason.Cheat, 1);
-        _onGrow100Cheat = (_, _) => Grow(SizeChangeReason.Cheat, 100);
-        _onShrinkToMinPlusOneCheat = (_, _) => Shrink(SizeChangeReason.Cheat, PartCount - minStomachCount - 1);
-        _onBeadCollected = OnBeadCollected;
+        SubscribeWhileEnabled(new EventSubscription<GrowCheatEvent>((_, _) => Grow(SizeChangeReason.Cheat, 1)));
+        SubscribeWhileEnabled(new EventSubscription<ShrinkCheatEvent>((_, _) => Shrink(SizeChangeReason.Cheat, 1)));
+        SubscribeWhileEnabled(new EventSubscription<Grow100CheatEvent>((_, _) => Grow(SizeChangeReason.Cheat, 100)));
+        SubscribeWhileEnabled(new EventSubscription<ShrinkToMinPlusOneCheatEvent>((_, _) => Shrink(SizeChangeReason.Cheat, PartCount - minStomachCount - 1)));
+        SubscribeWhileEnabled(new EventSubscription<BeadCollectedEvent>(OnBeadCollected));
     }
 
     public float PartLength => partLength;
@@ -142,22 +137,8 @@ public sealed class SnakeStomachController : Behaviour, IContentChecked
         Announce(reason, -amount);
     }
 
-    protected override void OnEnabled()
-    {
-        EventBus<GrowCheatEvent>.AddListener(_onGrowCheat);
-        EventBus<ShrinkCheatEvent>.AddListener(_onShrinkCheat);
-        EventBus<Grow100CheatEvent>.AddListener(_onGrow100Cheat);
-        EventBus<ShrinkToMinPlusOneCheatEvent>.AddListener(_onShrinkToMinPlusOneCheat);
-        EventBus<BeadCollectedEvent>.AddListener(_onBeadCollected);
-    }
-
     protected override void OnDisabled()
     {
-        EventBus<GrowCheatEvent>.RemoveListener(_onGrowCheat);
-        EventBus<ShrinkCheatEvent>.RemoveListener(_onShrinkCheat);
-        EventBus<Grow100CheatEvent>.RemoveListener(_onGrow100Cheat);
-        EventBus<ShrinkToMinPlusOneCheatEvent>.RemoveListener(_onShrinkToMinPlusOneCheat);
-        EventBus<BeadCollectedEvent>.RemoveListener(_onBeadCollected);
         _shortTrail.Stopped();
     }
 

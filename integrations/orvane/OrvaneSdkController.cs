@@ -15,13 +15,10 @@ public sealed class OrvaneSdkController : GlobalSingleton<OrvaneSdkController>
     /// <summary>The SDK's set-up object as shipped with it, instantiated once per run.</summary>
     public SceneObject? quilletTemplate;
 
-    private readonly EventListener<LevelLoadCompletedEvent> _onLevelLoadCompleted;
-    private readonly EventListener<LevelCompletedEvent> _onLevelCompleted;
-
     public OrvaneSdkController()
     {
-        _onLevelLoadCompleted = OnLevelLoadCompleted;
-        _onLevelCompleted = OnLevelCompleted;
+        SubscribeWhileEnabled(new EventSubscription<LevelLoadCompletedEvent>(OnLevelLoadCompleted));
+        SubscribeWhileEnabled(new EventSubscription<LevelCompletedEvent>(OnLevelCompleted));
     }
 
     public void OnLevelLoadCompleted(object sender, LevelLoadCompletedEvent e) => Quillet.OnGameStarted(e.CurrentLevelNameAfterLoad);
@@ -45,15 +42,4 @@ public sealed class OrvaneSdkController : GlobalSingleton<OrvaneSdkController>
         sdk.Name = quilletTemplate.Name;
     }
 
-    protected override void OnEnabled()
-    {
-        EventBus<LevelLoadCompletedEvent>.AddListener(_onLevelLoadCompleted);
-        EventBus<LevelCompletedEvent>.AddListener(_onLevelCompleted);
-    }
-
-    protected override void OnDisabled()
-    {
-        EventBus<LevelLoadCompletedEvent>.RemoveListener(_onLevelLoadCompleted);
-        EventBus<LevelCompletedEvent>.RemoveListener(_onLevelCompleted);
-    }
 }

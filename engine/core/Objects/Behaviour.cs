@@ -16,6 +16,7 @@ public abstract class Behaviour : Component, IRoutineHost
     private bool enabled = true;
 
     private HostedRoutines? _hostedRoutines;
+    private List<IEnabledSubscription>? _subscriptions;
 
     /// <summary>The component's own flag; callbacks also need the object active in the hierarchy.</summary>
     public bool Enabled
@@ -55,6 +56,13 @@ public abstract class Behaviour : Component, IRoutineHost
     string IRoutineHost.RoutineHostName => GetType().Name + " on '" + SceneObject.Name + "'";
 
     HostedRoutines IRoutineHost.HostedRoutines => _hostedRoutines ??= new HostedRoutines();
+
+    /// <summary>
+    /// Holds <paramref name="subscription"/> while this component is enabled: made on every enable and
+    /// undone on every disable, in the order of these calls and before <see cref="OnEnabled"/> and
+    /// <see cref="OnDisabled"/> run, so no unsubscription can be forgotten. Call it from the constructor.
+    /// </summary>
+    protected void SubscribeWhileEnabled(IEnabledSubscription subscription) => (_subscriptions ??= []).Add(subscription);
 
     /// <summary>Runs each time the component becomes enabled and active in the hierarchy.</summary>
     protected virtual void OnEnabled()
@@ -102,9 +110,29 @@ public abstract class Behaviour : Component, IRoutineHost
     {
     }
 
-    internal void CallEnabled() => OnEnabled();
+    internal void CallEnabled()
+    {
+        if (_subscriptions is { } subscriptions)
+        {
+            foreach (var subscription in subscriptions)
+            {
+                subscription.Subscribe();
+            }
+        }
+        OnEnabled();
+    }
 
-    internal void CallDisabled() => OnDisabled();
+    internal void CallDisabled()
+    {
+        if (_subscriptions is { } subscriptions)
+        {
+            foreach (var subscription in subscriptions)
+            {
+                subscription.Unsubscribe();
+            }
+        }
+        OnDisabled();
+    }
 
     internal IEnumerator? CallFirstFrame() => OnFirstFrame();
 
