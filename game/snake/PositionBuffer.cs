@@ -44,6 +44,9 @@ public sealed class PositionBuffer : Behaviour, IDrawsGizmos
     /// <summary>The recorded point <paramref name="index"/> places back from the newest (0).</summary>
     public Vector3 this[int index] => _points[_points.Count - 1 - index];
 
+    /// <summary>Makes room for <paramref name="points"/> recorded points in all, so recording up to them allocates nothing.</summary>
+    public void Reserve(int points) => _points.Reserve(points);
+
     /// <summary>Records a new newest point, first cutting a corner sharper than 80 degrees.</summary>
     public void AddPoint(Vector3 position)
     {

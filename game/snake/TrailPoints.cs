@@ -26,16 +26,29 @@ internal sealed class TrailPoints
 
     public void Add(Vector3 point)
     {
-        var chunk = Count >> ChunkShift;
-        if (chunk == _chunkCount)
+        if (Count >> ChunkShift == _chunkCount)
         {
-            if (_chunkCount == _chunks.Length)
-            {
-                Array.Resize(ref _chunks, _chunks.Length * 2);
-            }
-            _chunks[_chunkCount++] = new Vector3[ChunkSize];
+            AddChunk();
         }
-        _chunks[chunk][Count & ChunkMask] = point;
+        _chunks[Count >> ChunkShift][Count & ChunkMask] = point;
         Count++;
+    }
+
+    /// <summary>Makes room for <paramref name="points"/> points in all, so adding up to them allocates nothing.</summary>
+    public void Reserve(int points)
+    {
+        while (_chunkCount << ChunkShift < points)
+        {
+            AddChunk();
+        }
+    }
+
+    private void AddChunk()
+    {
+        if (_chunkCount == _chunks.Length)
+        {
+            Array.Resize(ref _chunks, _chunks.Length * 2);
+        }
+        _chunks[_chunkCount++] = new Vector3[ChunkSize];
     }
 }

@@ -112,6 +112,28 @@ public sealed class PositionBufferTests : GameFixture
     }
 
     [Fact]
+    public void In_a_level_the_recorder_reserves_the_whole_trail_so_recording_it_allocates_nothing()
+    {
+        var level = new SceneObject("Level").AddComponent<Brevik.Game.Levels.LevelLayout>();
+        level.length = 200f;
+        var recorder = _head.AddComponent<DistanceBasedPositionRecorder>();
+        recorder.positionBuffer = _buffer;
+        recorder.positionProvider = _head.Transform;
+        recorder.intervalDistance = 0.1f;
+        Host.RunFrame();
+        var run = (int)((level.length + level.runOut + level.finalMove) / recorder.intervalDistance);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < run; i++)
+        {
+            _buffer.AddPoint(new Vector3(MathF.Sin(i * 0.05f), 0, 10 + 0.1f * i));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(_buffer.Count > run);
+    }
+
+    [Fact]
     public void The_gizmos_show_the_front_the_points_and_the_lines_between()
     {
         Host.RunFrame();
