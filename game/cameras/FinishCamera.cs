@@ -25,7 +25,6 @@ public sealed class FinishCamera : Behaviour
     /// <summary>Length of the ease from the follow to the finish view, seconds.</summary>
     public float seconds = 1.4f;
 
-    private readonly EventListener<FinishEvent> _onFinish;
     private Transform? _rig;
     private Vector3 _fromPosition;
     private Quaternion _fromRotation;
@@ -33,7 +32,7 @@ public sealed class FinishCamera : Behaviour
     private Quaternion _toRotation;
     private float _elapsed;
 
-    public FinishCamera() => _onFinish = (_, _) => MoveToFinishView();
+    public FinishCamera() => SubscribeWhileEnabled(new EventSubscription<FinishEvent>((_, _) => MoveToFinishView()));
 
     /// <summary>True from the finish event on: the follow is off and the rig is at, or on its way to, the finish view.</summary>
     public bool IsActive => _rig is not null;
@@ -63,10 +62,6 @@ public sealed class FinishCamera : Behaviour
         _fromRotation = _rig.Rotation;
         _elapsed = 0f;
     }
-
-    protected override void OnEnabled() => EventBus<FinishEvent>.AddListener(_onFinish);
-
-    protected override void OnDisabled() => EventBus<FinishEvent>.RemoveListener(_onFinish);
 
     protected override void OnAfterFrame()
     {
