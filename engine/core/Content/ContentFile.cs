@@ -21,14 +21,21 @@ internal sealed class ContentFile
     public static ContentFile Parse(string path, TextReader text)
     {
         var stream = new YamlStream();
+        var parser = new LimitedParser(path, text);
         try
         {
-            stream.Load(new LimitedParser(path, text));
+            stream.Load(parser);
         }
         catch (YamlException exception)
         {
             var problem = exception.InnerException is YamlException inner ? inner.Message : exception.Message;
             throw new ContentException(path, (int)exception.Start.Line, (int)exception.Start.Column, "", "YAML syntax error: " + problem, exception);
+        }
+        catch (InvalidOperationException exception) when (exception.Source == "YamlDotNet")
+        {
+            // The YAML reader's scanner gives up this way on some unclosed brackets, with no position of its own.
+            throw new ContentException(path, (int)parser.LastEnd.Line, (int)parser.LastEnd.Column, "",
+                "YAML syntax error: the text cannot be read on from here (is a '[' or '{' left open?)", exception);
         }
         if (stream.Documents.Count != 1)
         {

@@ -19,12 +19,16 @@ internal sealed class LimitedParser(string path, TextReader text) : IParser
 
     public ParsingEvent? Current => _parser.Current;
 
+    /// <summary>Where the last event read ended: the place to point at when the reader gives up without a position.</summary>
+    public Mark LastEnd { get; private set; } = Mark.Empty;
+
     public bool MoveNext()
     {
         if (!_parser.MoveNext())
         {
             return false;
         }
+        LastEnd = _parser.Current!.End;
         Check(_parser.Current!);
         return true;
     }

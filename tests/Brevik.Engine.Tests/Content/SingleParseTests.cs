@@ -46,6 +46,7 @@ public sealed class SingleParseTests
     [Theory]
     [InlineData("type: ProbeAsset\ncount: 1\n  speed: 2\n", 3, 8, "YAML syntax error: ")]
     [InlineData("type: ProbeAsset\ncount: [1, 2\n", 3, 1, "YAML syntax error: ")]
+    [InlineData("type: ProbeAsset\ncount: [2\nother:\n  - a: 1\n", 2, 8, "YAML syntax error: the text cannot be read on from here")]
     [InlineData("type: ProbeAsset\nother: *none\n", 2, 8, "the alias *none names no finished value above it")]
     [InlineData("type: ProbeAsset\nsmall:    300\n", 2, 11, "expected a whole number from 0 to 255, found '300'")]
     [InlineData("type: ProbeAsset\nrangedList: [1, 2,\n    4]\n", 3, 5, "expected a number from 1 to 3, found 4")]
