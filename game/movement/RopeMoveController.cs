@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Physics;
 using Brevik.Engine.UI;
 using Brevik.Tamsel.Common.FSM.BehaviourBased;
@@ -18,7 +19,8 @@ public sealed class RopeMoveController : StateBehaviour
     /// <summary>Horizontal axis, −1 to 1.</summary>
     public OnScreenJoystick? joystick;
 
-    /// <summary>Forward speed, and the sideways speed at full stick, in units per second.</summary>
+    /// <summary>Forward speed, and the sideways speed at full stick, in units per second; a level's layout may set it.</summary>
+    [Range(0f, Levels.LevelLayout.MaxSpeed, AboveMin = true)]
     public float speed;
 
     public RigidBody? rigidbody;

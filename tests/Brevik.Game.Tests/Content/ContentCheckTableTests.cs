@@ -25,7 +25,8 @@ public sealed class ContentCheckTableTests
         { Level, "length: 130", "length: -130", Level + ":11:17: field 'Level Layout/LevelLayout.length': expected a number above 0, at most 2000, found -130" },
         { Level, "length: 130", "length: 1e30", Level + ":11:17: field 'Level Layout/LevelLayout.length': expected a number above 0, at most 2000, found 1e30" },
         { Audio, "beadSemitones: [0, 2,", "beadSemitones: [0, 100000,", Audio + ":14:20: field 'GameAudio.beadSemitones[1]': expected a number from -48 to 48, found 100000" },
-        // The other values with a range.
+        // The other values with a range; level 1 has no layout, so the snake template's speed is its speed.
+        { Snake, "        speed: 5\n", "        speed: -8\n", Snake + ":72:16: field 'Head/RopeMoveController.speed': expected a number above 0, at most 20, found -8" },
         { Audio, "beadSemitones: [0, 2, 4, 5, 7, 9, 11, 12, 14, 16, 17, 19, 21, 23, 24]", "beadSemitones: []", Audio + ":14:16: field 'GameAudio.beadSemitones': expected at least one step, found an empty list" },
         { Audio, "musicVolume: 0.6", "musicVolume: 1.5", Audio + ":11:14: field 'GameAudio.musicVolume': expected a number from 0 to 1, found 1.5" },
         { Snake, "partLength: 0.5", "partLength: 0", Snake + ":22:17: field 'Snake/SnakeStomachController.partLength': expected a number above 0, at most 10, found 0" },
