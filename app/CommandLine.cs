@@ -24,7 +24,7 @@ internal static class CommandLine
         var prefs = new Option<string?>("--prefs") { Description = "Key-value store file to use instead of store.json in the player's data folder.", CustomParser = ParseFile("--prefs", "/tmp/store.json") };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to PATH (folders are created).", CustomParser = ParseFile("--screenshot", "/tmp/shot.png") };
         var screenshotTexts = new Option<string?>("--screenshot-texts") { Description = "With --screenshot: also list the texts of that frame in PATH, one line each (place, colour, text), for contrast checks.", CustomParser = ParseFile("--screenshot-texts", "/tmp/shot.txt") };
-        var log = new Option<string?>("--log") { Description = "Write the log to PATH instead of the data folder's logs (the last " + Brevik.Engine.Logging.RunLogFiles.KeptRuns + " runs are kept there)." };
+        var log = new Option<string?>("--log") { Description = "Write the log to PATH instead of the data folder's logs (the last " + Brevik.Engine.Logging.RunLogFiles.KeptRuns + " runs are kept there).", CustomParser = ParseFile("--log", "/tmp/game.log") };
         var windowed = new Option<(int, int)?>("--windowed") { Description = "Open a window of WxH pixels, from " + SizeRange + ", for example 1280x720.", CustomParser = ParseSize };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays, level after level, for demos and soak runs." };
         var playtest = new Option<bool>("--playtest") { Description = "Play every level headless with the bot and print one table (exit code 1 unless every level is won)." };
@@ -33,7 +33,7 @@ internal static class CommandLine
         var chart = new Option<string?>("--chart") { Description = "With --playtest: draw the difficulty curve (beads kept per level, 10th to 90th percentile) to PATH.png.", CustomParser = ParseFile("--chart", "/tmp/difficulty.png") };
         var map = new Option<string[]>("--map") { Description = "Draw the map of level LEVEL (its number, 1 the first, or a scene path) from above to PATH.png, headless, and exit.", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true, HelpName = "LEVEL PATH.png" };
         var watch = new Option<bool>("--watch") { Description = "Development: pick up every saved change under the content folder within a second and restart the scene on it (a broken edit shows its error and keeps the last good content)." };
-        var content = new Option<string?>("--content") { Description = "Play the content folder at PATH instead of the one beside the program." };
+        var content = new Option<string?>("--content") { Description = "Play the content folder at PATH instead of the one beside the program.", CustomParser = ParsePath("--content", "a folder", "app/content") };
         var registry = new Option<string?>("--registry") { Description = "Bring up the module registry asset at PATH in the content instead of the one at the Resources root (development configurations); needs --scene, the configuration's own scene." };
         var checkContent = new Option<bool>("--check-content") { Description = "Check every file of the content (or of --content PATH) without playing; lists each broken file, exit 1 if any." };
         var crashDrill = new Option<string?>("--crash-drill") { Description = "Crash on purpose (main, job or thread) to test the crash report.", Hidden = true };
@@ -116,15 +116,17 @@ internal static class CommandLine
         return 1;
     }
 
+    private static Func<ArgumentResult, string?> ParseFile(string name, string example) => ParsePath(name, "a file", example);
+
     // An empty path (an unset shell variable) would otherwise reach the file system as a stack trace or be ignored.
-    private static Func<ArgumentResult, string?> ParseFile(string name, string example) => result =>
+    private static Func<ArgumentResult, string?> ParsePath(string name, string kind, string example) => result =>
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         if (!string.IsNullOrWhiteSpace(text))
         {
             return text;
         }
-        result.AddError(name + " takes a file, for example " + name + " " + example + ", not an empty path.");
+        result.AddError(name + " takes " + kind + ", for example " + name + " " + example + ", not an empty path.");
         return null;
     };
 

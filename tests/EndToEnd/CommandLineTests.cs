@@ -24,6 +24,8 @@ public sealed class CommandLineTests : IDisposable
         { "--prefs under a folder that cannot be made", ["--prefs", "/proc/x/store.json"], 1, "Start-up failed: The folder '/proc/x' of the key-value store cannot be created: " },
         { "--prefs that is empty", ["--prefs", ""], 1, "--prefs takes a file, for example --prefs /tmp/store.json, not an empty path." },
         { "--screenshot that is empty", ["--screenshot", ""], 1, "--screenshot takes a file, for example --screenshot /tmp/shot.png, not an empty path." },
+        { "--log that is empty", ["--log", ""], 1, "--log takes a file, for example --log /tmp/game.log, not an empty path." },
+        { "--content that is empty", ["--content", ""], 1, "--content takes a folder, for example --content app/content, not an empty path." },
         { "--seed that is no number", ["--seed", "abc"], 1, "--seed takes a whole number, for example --seed 42, not 'abc'." },
         { "--seed out of range", ["--seed", "99999999999"], 1, "--seed takes a whole number from -2147483648 to 2147483647, not '99999999999'." },
         { "--seed at the bottom of its range", ["--seed", "-2147483648"], 0, "" },
