@@ -101,8 +101,20 @@ internal static class StoreFile
         }
         catch (JsonException exception)
         {
-            throw new FormatException("it is not valid JSON: " + exception.Message, exception);
+            throw new FormatException("it is not valid JSON at line " + (exception.LineNumber + 1) + ", column " + (exception.BytePositionInLine + 1)
+                + ": " + Described(exception.Message), exception);
         }
+    }
+
+    // The reader's message ends with its own zero-based position ("Path: $ | LineNumber: 0 | …"), said above from one.
+    private static string Described(string message)
+    {
+        var end = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (end < 0)
+        {
+            end = message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        }
+        return end < 0 ? message : message[..end];
     }
 
     // A lone surrogate escape ("\ud800") is valid JSON but cannot become a text.

@@ -114,6 +114,20 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(4, ReadBack().GetInt("a"));
     }
 
+    [Fact]
+    public void A_file_that_is_not_json_is_named_by_the_line_and_column_counted_from_one()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllText(StorePath, "{\n  \"format\": brevik\n}");
+
+        using var store = new KeyValueStore(StorePath);
+
+        Assert.Equal(
+            "Key-value store '" + StorePath + "' is damaged (it is not valid JSON at line 2, column 13: 'b' is an invalid start of a value.); it was set aside as '"
+                + StorePath + ".damaged' and defaults are used.",
+            Assert.Single(_log.Messages(LogLevel.Warning)));
+    }
+
     private static readonly KnownKey[] Known =
     [
         KnownKey.Int("LevelIndex", 1), KnownKey.Int("isRandom", 0, 1), KnownKey.Float("Volume", 0, 1),
