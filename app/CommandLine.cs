@@ -39,17 +39,29 @@ internal static class CommandLine
         var crashDrill = new Option<string?>("--crash-drill") { Description = "Crash on purpose (main, job or thread) to test the crash report.", Hidden = true };
         crashDrill.AcceptOnlyFromAmong(CrashDrill.Kinds);
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance the game one nominal frame (1/60 s) every frame, however long it took: the same frames every run, for screenshots." };
+        var record = new Option<string?>("--record") { Description = "Record this run to PATH (every run is recorded anyway: the last 3 are kept in the data folder's recordings).", CustomParser = ParseFile("--record", "/tmp/run" + Engine.Replays.RecordingFormat.Extension) };
+        var replay = new Option<string?>("--replay") { Description = "Play the recording at PATH again, in the window at recorded speed (Space pauses, Right steps, Up/Down speed) or --headless as fast as it goes; every checkpoint is compared, exit code 2 at the first difference.", CustomParser = ParseFile("--replay", "/tmp/run" + Engine.Replays.RecordingFormat.Extension) };
+        var speed = new Option<float?>("--speed") { Description = "With --replay in the window: play at X times recorded speed, from 0.0625 to 64.", CustomParser = ParseSpeed };
+        var force = new Option<bool>("--force") { Description = "With --replay: play a recording of another game version or content, or the sound part of a damaged one." };
         var verbose = new Option<bool>("--verbose") { Description = "Also show information lines on the console (warnings and errors always show)." };
 
         var root = new RootCommand("Play the snake game. Progress, logs and crash reports live in " + DataFolderHelp + ".")
         {
-            headless, frames, scene, seed, prefs, screenshot, screenshotTexts, log, windowed, autoplay, playtest, runs, csv, chart, map, watch, content, registry, checkContent, fixedStep, verbose, crashDrill,
+            headless, frames, scene, seed, prefs, screenshot, screenshotTexts, log, windowed, autoplay, playtest, runs, csv, chart, map, watch, content, registry, checkContent, fixedStep, record, replay, speed, force, verbose, crashDrill,
         };
         root.Validators.Add(command =>
         {
             if (!command.GetValue(playtest) && (command.GetValue(runs) is not null || command.GetValue(csv) is not null || command.GetValue(chart) is not null))
             {
                 command.AddError("--runs, --csv and --chart go with --playtest, for example --playtest --runs 50 --csv /tmp/playtest.csv.");
+            }
+            if (command.GetValue(replay) is not null && command.GetValue(record) is not null)
+            {
+                command.AddError("--replay plays a recording and --record makes one: give one of them.");
+            }
+            if (command.GetValue(replay) is null && (command.GetValue(speed) is not null || command.GetValue(force)))
+            {
+                command.AddError("--speed and --force go with --replay PATH.");
             }
         });
         root.SetAction(result => run(new LaunchSettings
@@ -78,6 +90,10 @@ internal static class CommandLine
             FixedStep = result.GetValue(fixedStep),
             CheckContent = result.GetValue(checkContent),
             CrashDrill = result.GetValue(crashDrill),
+            RecordPath = result.GetValue(record),
+            ReplayPath = result.GetValue(replay),
+            ReplaySpeed = result.GetValue(speed) ?? 1f,
+            Force = result.GetValue(force),
         }));
         return root;
     }
@@ -129,6 +145,17 @@ internal static class CommandLine
         result.AddError(name + " takes " + kind + ", for example " + name + " " + example + ", not an empty path.");
         return null;
     };
+
+    private static float? ParseSpeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) && value >= 0.0625f && value <= 64f)
+        {
+            return value;
+        }
+        result.AddError("--speed takes a number from 0.0625 to 64, for example --speed 4, not '" + text + "'.");
+        return null;
+    }
 
     private static int? ParseSeed(ArgumentResult result)
     {

@@ -29,6 +29,8 @@ internal sealed class CrashHandler(string folder, RecentLogLines recentLog)
         {
             return ExitCode;
         }
+        // What the run played up to now goes to its recording first, so replaying it reaches the crash.
+        Engine.Replays.RunRecorder.FlushActive();
         // In the log file only: the console gets the one line below.
         Log.Info("Crashed on the thread '" + thread + "': " + exception.GetType().Name + ": " + exception.Message);
         try

@@ -5,6 +5,7 @@ using Brevik.Engine.Hosting;
 using Brevik.Engine.Jobs;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Platform;
+using Brevik.Engine.Replays;
 using Brevik.Game.Bot;
 using Brevik.Game.Feel;
 
@@ -85,6 +86,16 @@ internal static class GameLauncher
         {
             settings = PlaytestCommand.Adjust(settings);
         }
+        var replay = settings.ReplayPath is null ? null : ReplayCommand.Open(ref settings);
+        if (settings.ReplayPath is not null && replay is null)
+        {
+            return 1;
+        }
+        var recorded = replay is null && !settings.Playtest;
+        if (recorded)
+        {
+            settings = RunRecording.WithSeed(settings);
+        }
         // Without a usable display, opening the window would crash the process: say so before any work.
         if (!settings.Headless && !DisplayCheck.TryOpen(out var problem))
         {
@@ -95,14 +106,14 @@ internal static class GameLauncher
         {
             SharedRandom.Seed(seed);
         }
-        var world = new World(Application.DetectPlatform());
+        var world = new World(replay?.Recording.Header.Platform ?? Application.DetectPlatform());
         if (settings.Autoplay && !settings.Headless)
         {
             world.Services.Add(new FrameTimeLog());
             world.Services.Add(new LevelChangeFrameLog());
         }
         // Without a window there is nothing to overlap the scenes' read with.
-        if (!StartUp.TryPrepare(world, settings, joinScenes: settings.Headless, out var font, out var sceneCheck))
+        if (!StartUp.TryPrepare(world, settings, joinScenes: settings.Headless, out var font, out var sceneCheck, out var storeAtStart))
         {
             return 1;
         }
@@ -115,6 +126,7 @@ internal static class GameLauncher
         {
             return PlaytestCommand.Run(world, settings);
         }
+        using var recorder = recorded ? RunRecording.Start(world, settings, storeAtStart) : null;
         _ = PauseOnFocusLoss.Instance;
         if (settings.Autoplay)
         {
@@ -136,13 +148,19 @@ internal static class GameLauncher
         int exitCode;
         try
         {
-            exitCode = settings.Headless ? RunHeadless(world, settings) : RunWindowed(world, settings, font, sceneCheck);
+            exitCode = replay is not null
+                ? settings.Headless ? ReplayCommand.RunHeadless(world, replay) : RunWindowed(world, settings, font, sceneCheck, replay)
+                : settings.Headless ? RunHeadless(world, settings) : RunWindowed(world, settings, font, sceneCheck, null);
         }
         catch (StartUpException failure)
         {
             Console.Error.WriteLine(failure.Message);
             world.Shutdown();
             return 1;
+        }
+        if (replay is not null && exitCode == 0)
+        {
+            exitCode = ReplayCommand.Report(replay);
         }
         NativeMemoryTracker.LogLeaks();
         return firstSceneFailed ? 1 : exitCode;
@@ -186,9 +204,11 @@ internal static class GameLauncher
         }
     }
 
-    private static int RunWindowed(World world, LaunchSettings settings, string font, SceneCheck sceneCheck) =>
+    private static int RunWindowed(World world, LaunchSettings settings, string font, SceneCheck sceneCheck, RunReplayer? replay) =>
         DesktopHost.Run(world, new DesktopOptions
         {
+            Replay = replay,
+            ReplaySpeed = settings.ReplaySpeed,
             Title = "Bead Snake " + BuildVersion.Text,
             WindowSize = settings.WindowSize,
             FrameLimit = settings.Frames ?? 0,

@@ -80,4 +80,19 @@ internal sealed record LaunchSettings
 
     /// <summary>A module registry asset in the content to bring up instead of the one at the Resources root.</summary>
     public string? RegistryPath { get; init; }
+
+    /// <summary>Record the run to this file instead of the data folder's recordings.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recording back instead of playing.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>How many times recorded speed a replay in the window plays at.</summary>
+    public float ReplaySpeed { get; init; } = 1f;
+
+    /// <summary>Replay a recording of another game version or content, or the sound part of a damaged one.</summary>
+    public bool Force { get; init; }
+
+    /// <summary>The store a replay starts from (its recording's); null opens the player's store.</summary>
+    public byte[]? StoreSnapshot { get; init; }
 }

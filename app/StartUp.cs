@@ -50,11 +50,11 @@ internal static class StartUp
     /// throwing; with <paramref name="joinScenes"/> the read of every scene is waited for too, else it
     /// goes on in <paramref name="scenes"/>, to be joined before the first frame.
     /// </summary>
-    public static bool TryPrepare(World world, LaunchSettings settings, bool joinScenes, out string font, [NotNullWhen(true)] out SceneCheck? scenes)
+    public static bool TryPrepare(World world, LaunchSettings settings, bool joinScenes, out string font, [NotNullWhen(true)] out SceneCheck? scenes, out byte[] storeAtStart)
     {
         try
         {
-            (font, scenes) = Prepare(world, settings);
+            (font, scenes, storeAtStart) = Prepare(world, settings);
             if (joinScenes)
             {
                 scenes.Join();
@@ -66,16 +66,18 @@ internal static class StartUp
             Console.Error.WriteLine(failure.Message);
             font = "";
             scenes = null;
+            storeAtStart = [];
             return false;
         }
     }
 
     /// <summary>
-    /// Returns the full path of the font, checked like every content file, and the read of every scene,
-    /// started on a worker: join it before the first frame.
+    /// Returns the full path of the font, checked like every content file, the read of every scene,
+    /// started on a worker (join it before the first frame), and the store as it was before the
+    /// bootstrap read it (a recording starts from it).
     /// </summary>
     /// <exception cref="StartUpException">Anything that leaves nothing to play, with one clear message.</exception>
-    public static (string Font, SceneCheck Scenes) Prepare(World world, LaunchSettings settings)
+    public static (string Font, SceneCheck Scenes, byte[] StoreAtStart) Prepare(World world, LaunchSettings settings)
     {
         if (File.Exists(settings.ContentRoot))
         {
@@ -92,8 +94,12 @@ internal static class StartUp
             content.AttachTo(world);
             var scenes = SceneCheck.Start(content, settings.Scene.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal) ? [settings.Scene] : []);
             var font = content.FullPathOf(FontPath);
-            var store = new KeyValueStore(settings.PrefsPath ?? Path.Combine(settings.DataFolder, KeyValueStore.DefaultFileName), StoredKeys.All);
+            // A replay starts from the store its recording started from, in memory: the player's file stays as it is.
+            var store = settings.StoreSnapshot is { } snapshot
+                ? KeyValueStore.FromSnapshot(snapshot)
+                : new KeyValueStore(settings.PrefsPath ?? Path.Combine(settings.DataFolder, KeyValueStore.DefaultFileName), StoredKeys.All);
             world.Store = store;
+            var storeAtStart = store.Snapshot();
             if (settings.RegistryPath is { } registryPath)
             {
                 RequireSceneFor(content, registryPath, settings);
@@ -103,7 +109,7 @@ internal static class StartUp
             {
                 Bootstrapper.Bootstrap();
             }
-            return (font, scenes);
+            return (font, scenes, storeAtStart);
         }
         catch (ContentException failure)
         {
@@ -116,6 +122,10 @@ internal static class StartUp
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             throw new StartUpException("Start-up failed: " + failure.Message, failure);
+        }
+        catch (FormatException failure)
+        {
+            throw new StartUpException("The recording's store cannot be read: " + failure.Message, failure);
         }
     }
 }

@@ -23,15 +23,11 @@ public class PhysicsStepBench
     private RigidBody _driven = null!;
     private float _headZ;
 
-    [Params(false, true)]
-    public bool Deterministic { get; set; }
-
     [GlobalSetup]
     public void Setup()
     {
         var world = new World();
         _physics = world.Services.Get<PhysicsWorld>();
-        _physics.Deterministic = Deterministic;
         for (var i = 0; i < 50; i++)
         {
             var ground = Add<BoxCollider>("ground", new Vector3(0, -0.5f, i * 2f), trigger: false);

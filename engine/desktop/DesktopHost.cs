@@ -36,6 +36,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FocusPause _focus;
     private readonly RaylibAudio? _audio;
     private readonly Func<Vector3, Vector2?> _project;
+    private readonly ReplayControls? _replayControls;
     private int _appliedFrameRate = -1;
     private string? _appliedFrameRateSetting;
     private int _tidyStepsLeft;
@@ -56,6 +57,8 @@ public sealed class DesktopHost : IDisposable
         _overlay = new DebugOverlay(_text) { Visible = options.ShowOverlay };
         world.Application.DevelopmentOverlayShown = _overlay.Visible;
         world.InputSource = _input;
+        options.Replay?.AttachTo(world);
+        _replayControls = options.Replay is null ? null : new ReplayControls(options.ReplaySpeed);
         _audio = RaylibAudio.Open(options.ContentRoot);
         world.Services.Get<AudioMixer>().Output = _audio;
         _project = ProjectLabel;
@@ -110,7 +113,14 @@ public sealed class DesktopHost : IDisposable
         using (PosixSignalRegistration.Create(PosixSignal.SIGINT, OnInterrupt))
         using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnInterrupt))
         {
-            RunFrames();
+            if (_options.Replay is { } replay)
+            {
+                RunReplayFrames(replay, _replayControls!);
+            }
+            else
+            {
+                RunFrames();
+            }
         }
         var exitCode = SaveScreenshot() ? 0 : ScreenshotFailedExitCode;
         LogSummary();
@@ -174,6 +184,37 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// A recording played back: the world gets the recorded time steps, focus, surface size and input,
+    /// at recorded speed (or as <see cref="ReplayControls"/> say); the window draws as it goes and
+    /// closes when the recording ends or diverges.
+    /// </summary>
+    private void RunReplayFrames(Replays.RunReplayer replay, ReplayControls controls)
+    {
+        var clock = Stopwatch.StartNew();
+        Raylib.SetTargetFPS(FrameTime.DefaultFrameRate);
+        while (!Raylib.WindowShouldClose() && !_world.Application.IsQuitting && !_interrupted && replay.HasNextFrame)
+        {
+            var elapsed = clock.Elapsed.TotalSeconds;
+            clock.Restart();
+            controls.Update(elapsed);
+            // At high speed several recorded frames go by per drawn one; a cap keeps the window answering.
+            for (var i = 0; i < 64 && replay.HasNextFrame && controls.TakeFrame(replay.Recording.Frames[replay.FramesPlayed].Delta); i++)
+            {
+                _world.RunFrame(replay.BeginFrame(_world));
+                _stats.AddFrame((float)elapsed);
+                HandleWindowKeys();
+                _overlay.Collect(_world);
+            }
+            Draw((float)elapsed, controls.Status(replay.FramesPlayed, replay.Recording.Frames.Count));
+            _audio?.Update();
+        }
+        if (Raylib.WindowShouldClose() || _interrupted)
+        {
+            _world.Application.RequestQuit();
+        }
+    }
+
     /// <summary>The host's own keys, read from the frame's events like every other consumer: F3, F11, Alt+Enter.</summary>
     private void HandleWindowKeys()
     {
@@ -186,7 +227,8 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void Draw(float seconds)
+    /// <param name="status">A line drawn at the top left over everything (a replay's frame and keys); null draws none.</param>
+    private void Draw(float seconds, string? status = null)
     {
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -197,6 +239,10 @@ public sealed class DesktopHost : IDisposable
         if (_focus.IsPaused)
         {
             _text.Draw("Paused", new UI.ScreenRect(0f, 0f, _world.Screen.Width, _world.Screen.Height), 40f, UI.TextAlignment.MiddleCenter, Color.White);
+        }
+        if (status is not null)
+        {
+            _text.Draw(status, new UI.ScreenRect(8f, 8f, _world.Screen.Width - 16f, 24f), 18f, UI.TextAlignment.UpperLeft, Color.Yellow);
         }
         _stats.DrawMs = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();

@@ -46,6 +46,12 @@ public sealed class DesktopOptions
     /// <summary>Ask for 4× multisampling when the window opens (it costs about 45 % of the frame under software rendering).</summary>
     public bool Antialiasing { get; init; }
 
+    /// <summary>A recording to play back instead of the window's input and clock; null plays live.</summary>
+    public Replays.RunReplayer? Replay { get; init; }
+
+    /// <summary>How many times recorded speed the replay plays at (Up and Down change it).</summary>
+    public float ReplaySpeed { get; init; } = 1f;
+
     /// <summary>Start with the debug overlay shown (F3 toggles it).</summary>
     public bool ShowOverlay { get; init; }
 

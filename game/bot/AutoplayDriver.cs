@@ -45,6 +45,12 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
     /// <summary>The snake mover the bot steers now; null between levels.</summary>
     public RopeMoveController? Mover => _mover;
 
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        World.Application.Unattended = true;
+    }
+
     protected override void OnFrame()
     {
         var world = World;

@@ -1,5 +1,4 @@
 using Brevik.Engine.Objects;
-using Brevik.Game.Bot;
 using LevelManagement;
 
 namespace Brevik.Game.Feel;
@@ -8,7 +7,7 @@ namespace Brevik.Game.Feel;
 /// Opens the pause screen when the window loses the focus during play, like a phone game that is sent
 /// to the background. While it listens the host's own freeze on focus loss is off: the game's pause
 /// screen stands in for it, and the player resumes from there. The autoplay demo has no player to
-/// resume it, so while the bot plays, focus loss is ignored and a demo window beside others keeps going.
+/// resume it, so while a run is unattended (the bot plays), focus loss is ignored and a demo window beside others keeps going.
 /// </summary>
 public sealed class PauseOnFocusLoss : GlobalSingleton<PauseOnFocusLoss>
 {
@@ -28,9 +27,9 @@ public sealed class PauseOnFocusLoss : GlobalSingleton<PauseOnFocusLoss>
         World.Application.HostPausesOnFocusLoss = true;
     }
 
-    private static void OnFocusLost()
+    private void OnFocusLost()
     {
-        if (AutoplayDriver.HasInstance)
+        if (World.Application.Unattended)
         {
             return;
         }

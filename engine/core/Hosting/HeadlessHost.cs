@@ -17,7 +17,6 @@ public sealed class HeadlessHost
         FrameDelta = frameDelta;
         World.InputSource = Input;
         World.Services.Get<AudioMixer>().Output = Audio;
-        World.Scenes.WaitsForReads = true;
     }
 
     public World World { get; }

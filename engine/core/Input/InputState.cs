@@ -50,6 +50,15 @@ public sealed class InputState
     /// <summary>The pad's left stick, raw (no dead zone); zero without a pad.</summary>
     public Vector2 PadStick { get; private set; }
 
+    /// <summary>The steering axis code set for this frame (see <see cref="InputFrame.SteerAxis"/>).</summary>
+    public float SteerAxis { get; private set; }
+
+    /// <summary>
+    /// Sets the steering axis from code for the next frame on, as a player's hand would move the stick:
+    /// so it is part of that frame's input, which a recording stores and a replay gives back.
+    /// </summary>
+    public void SteerNextFrame(float axis) => Frame.SteerAxis = float.IsNaN(axis) ? 0f : Math.Clamp(axis, -1f, 1f);
+
     public bool IsKeyHeld(Key key) => _held[(int)key];
 
     public bool WasKeyPressed(Key key) => _presses[(int)key] > 0;
@@ -114,6 +123,7 @@ public sealed class InputState
         PointerPosition = position;
         PadConnected = Frame.PadConnected;
         PadStick = PadConnected ? Frame.PadStick : Vector2.Zero;
+        SteerAxis = Frame.SteerAxis;
         if (RawPrimaryPressed || (!RawPrimaryHeld && !RawPrimaryReleased))
         {
             _pointerTaken = false;

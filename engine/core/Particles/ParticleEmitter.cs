@@ -189,7 +189,7 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
-    private Random Random => _random ??= new Random(randomSeed != 0 ? randomSeed : SharedRandom.Range(1, int.MaxValue));
+    private Random Random => _random ??= new Random(randomSeed != 0 ? randomSeed : VisualRandom.NextSeed());
 
     private void Advance(float delta)
     {

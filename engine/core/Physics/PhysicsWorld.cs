@@ -33,6 +33,8 @@ public sealed class PhysicsWorld : IFrameService
     public PhysicsWorld()
     {
         _jitter.AllowDeactivation = false;
+        // Every run is recorded and may be replayed: the solver always goes in its repeatable order (about 10 % slower).
+        _jitter.SolveMode = SolveMode.Deterministic;
         _jitter.BroadPhaseFilter = new PairFilter(Layers, _triggers);
         _rayAccepts = AcceptsRayProxy;
         _rayKeeps = KeepsRayHit;
@@ -52,12 +54,8 @@ public sealed class PhysicsWorld : IFrameService
         set => _jitter.Gravity = value;
     }
 
-    /// <summary>Solves in a repeatable order (about 10 % slower), so seeded runs replay exactly.</summary>
-    public bool Deterministic
-    {
-        get => _jitter.SolveMode == SolveMode.Deterministic;
-        set => _jitter.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
-    }
+    /// <summary>True: the solver always runs in its repeatable order, so a run replays exactly.</summary>
+    public bool Deterministic => _jitter.SolveMode == SolveMode.Deterministic;
 
     /// <summary>The physics world of the current world.</summary>
     public static PhysicsWorld Current => Frame.World.Current.Services.Get<PhysicsWorld>();

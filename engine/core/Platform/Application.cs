@@ -32,6 +32,12 @@ public sealed class Application
     public bool HostPausesOnFocusLoss { get; set; } = true;
 
     /// <summary>
+    /// True when no player is at the controls (the autoplay demo): nobody could resume a pause, so the
+    /// game ignores lost focus. A recording keeps it, so its replay, without the bot, does the same.
+    /// </summary>
+    public bool Unattended { get; set; }
+
+    /// <summary>
     /// True while the host shows its developer overlay (F3). Development keys and cheats act only then,
     /// so a player's stray letter never changes the game. Headless runs set it from code.
     /// </summary>

@@ -8,8 +8,16 @@ public static class SharedRandom
 {
     private static Random _random = new();
 
-    /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
-    public static void Seed(int seed) => _random = new Random(seed);
+    /// <summary>The seed the sequence last restarted from; null while it runs unseeded.</summary>
+    public static int? CurrentSeed { get; private set; }
+
+    /// <summary>Restarts the sequence from <paramref name="seed"/>, and the visual effects' one with it.</summary>
+    public static void Seed(int seed)
+    {
+        _random = new Random(seed);
+        CurrentSeed = seed;
+        VisualRandom.Seed(seed);
+    }
 
     /// <summary>A uniform integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

@@ -39,11 +39,11 @@ public sealed class SceneDirector
     public event Action<string>? LoadFailed;
 
     /// <summary>
-    /// When true, a scene phase at which an asynchronous load is due waits for its read to finish, so
-    /// a run takes the same frames every time (the headless host sets it); the read still runs on a
-    /// worker while the frames before run.
+    /// When true (the default), a scene phase at which an asynchronous load is due waits for its read to
+    /// finish, so a run takes the same frames every time, in the window too, and replays exactly; the read
+    /// still runs on a worker while the frames before run.
     /// </summary>
-    public bool WaitsForReads { get; set; }
+    public bool WaitsForReads { get; set; } = true;
 
     /// <summary>Scene paths in build order: 0 splash, 1 main menu, 2 and up the levels.</summary>
     public IReadOnlyList<string> BuildList => _buildList;

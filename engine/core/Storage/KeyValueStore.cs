@@ -41,6 +41,32 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>
+    /// A store in memory holding what <paramref name="snapshot"/> (see <see cref="Snapshot"/>) held: a
+    /// replay starts from the store its recording started from, and never touches the player's file.
+    /// </summary>
+    /// <exception cref="FormatException">The snapshot is not in the store's file format.</exception>
+    public static KeyValueStore FromSnapshot(byte[] snapshot)
+    {
+        var store = new KeyValueStore();
+        foreach (var entry in StoreFile.Read(snapshot))
+        {
+            if (entry is { Key: { } key, Value: { } value })
+            {
+                store._values[key] = value;
+            }
+        }
+        return store;
+    }
+
+    /// <summary>Every value now, in the store's file format.</summary>
+    public byte[] Snapshot()
+    {
+        using var bytes = new MemoryStream();
+        StoreFile.Write(bytes, _values);
+        return bytes.ToArray();
+    }
+
+    /// <summary>
     /// A store kept in <paramref name="filePath"/>; the file is read now when it exists and its folder
     /// is created when missing.
     /// </summary>

@@ -19,6 +19,9 @@ public sealed class FrameTime
     /// <summary>Scaled seconds of the current frame (the fixed step inside physics-step callbacks).</summary>
     public float Delta { get; internal set; }
 
+    /// <summary>Seconds the host handed the current frame, before clamping: what a recording stores.</summary>
+    public float RealDelta { get; private set; }
+
     /// <summary>Unscaled seconds of the current frame, after clamping.</summary>
     public float UnscaledDelta { get; private set; }
 
@@ -65,6 +68,7 @@ public sealed class FrameTime
     internal void Advance(float realDelta)
     {
         FrameCount++;
+        RealDelta = realDelta;
         RealTimeSinceStartup += realDelta;
         var clamped = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxDelta) : 0f;
         UnscaledDelta = clamped;

@@ -28,7 +28,6 @@ public sealed class OnScreenJoystick : Selectable
 
     public Color knobColor = new(1f, 1f, 1f, 0.6f);
 
-    private float _codeHorizontal;
     private float _rangePixels;
 
     /// <summary>True while a drag steers the stick.</summary>
@@ -45,7 +44,8 @@ public sealed class OnScreenJoystick : Selectable
 
     /// <summary>
     /// The steering axis, −1 (left) … 1 (right): the drag while there is one, else the keys while one is
-    /// held, else the value code last set.
+    /// held, else the value code set. Code steers from the next frame on (see <see cref="InputState.SteerNextFrame"/>),
+    /// so the axis it sets is part of the frame's recorded input.
     /// </summary>
     public float Horizontal
     {
@@ -56,9 +56,9 @@ public sealed class OnScreenJoystick : Selectable
                 return _rangePixels > 0f ? Math.Clamp(KnobOffset.X / _rangePixels, -1f, 1f) : 0f;
             }
             var keys = keyboardInput ? KeyAxis() : 0f;
-            return keys != 0f ? keys : _codeHorizontal;
+            return keys != 0f ? keys : World.Input.SteerAxis;
         }
-        set => _codeHorizontal = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+        set => World.Input.SteerNextFrame(value);
     }
 
     /// <summary>Steering shares the gesture with the game: the tap that starts a level also grabs the stick.</summary>

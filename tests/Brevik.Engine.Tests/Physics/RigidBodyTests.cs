@@ -131,7 +131,7 @@ public sealed class RigidBodyTests : IDisposable
     private static Vector3 Simulate()
     {
         using var fixture = new WorldFixture();
-        PhysicsWorld.Current.Deterministic = true;
+        Assert.True(PhysicsWorld.Current.Deterministic);
         PhysicsScene.Ground();
         RigidBody? last = null;
         for (var i = 0; i < 8; i++)

@@ -140,13 +140,17 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void Code_sets_the_joystick_axis_until_a_drag_or_a_key_takes_over()
+    public void Code_sets_the_joystick_axis_for_the_next_frame_until_a_drag_or_a_key_takes_over()
     {
         var joystick = _ui.Add<OnScreenJoystick>("Stick", new Vector2(480, 270), new Vector2(960, 540));
         joystick.Horizontal = 3f;
+        Assert.Equal(0f, joystick.Horizontal);
+        _ui.World.Frames(1);
         Assert.Equal(1f, joystick.Horizontal);
         joystick.Horizontal = -0.25f;
+        _ui.World.Frames(1);
         Assert.Equal(-0.25f, joystick.Horizontal);
+        Assert.Equal(-0.25f, _ui.World.World.Input.Frame.SteerAxis);
 
         _ui.World.Host.Input.Hold(Key.Right);
         _ui.World.Frames(1);
