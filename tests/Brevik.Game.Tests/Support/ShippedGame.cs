@@ -33,8 +33,8 @@ public abstract class ShippedGame : IDisposable
 
     protected CaptureLogSink Capture { get; } = new();
 
-    /// <summary>The player's store; it survives <see cref="RestartProgram"/>.</summary>
-    protected KeyValueStore Store { get; } = new();
+    /// <summary>The player's store; it survives <see cref="RestartProgram()"/>.</summary>
+    protected KeyValueStore Store { get; private set; } = new();
 
     protected int ActiveBuildIndex => World.Scenes.ActiveScene.BuildIndex;
 
@@ -57,6 +57,14 @@ public abstract class ShippedGame : IDisposable
     protected void RestartProgram()
     {
         Stop();
+        Start();
+    }
+
+    /// <summary>Ends this world and starts a fresh one on <paramref name="store"/> (a replay's, as its recording began).</summary>
+    protected void RestartProgram(KeyValueStore store)
+    {
+        Stop();
+        Store = store;
         Start();
     }
 
