@@ -1,4 +1,7 @@
+using Brevik.Engine.Frame;
 using Brevik.Engine.Jobs;
+using Brevik.Engine.Replays;
+using Brevik.Game;
 
 namespace Brevik.App;
 
@@ -9,7 +12,12 @@ internal static class CrashDrill
     public const string Job = "job";
     public const string Thread = "thread";
 
-    public static readonly string[] Kinds = [Main, Job, Thread];
+    /// <summary>A crash in play, once the snake's head passes <see cref="PlayCrashDepth"/>: gameplay decides the frame, so a replay crashes at the same one.</summary>
+    public const string Play = "play";
+
+    public const float PlayCrashDepth = 20f;
+
+    public static readonly string[] Kinds = [Main, Job, Thread, Play];
 
     public static void Run(string kind)
     {
@@ -20,6 +28,9 @@ internal static class CrashDrill
             case Job:
                 new FailingJob().Schedule().Complete();
                 break;
+            case Play:
+                // Armed: the headless frame loops call CrashInPlay after each frame.
+                break;
             case Thread:
                 var thread = new System.Threading.Thread(() => throw new InvalidOperationException("Crash drill on a thread of its own.")) { IsBackground = true, Name = "Crash drill" };
                 thread.Start();
@@ -28,6 +39,15 @@ internal static class CrashDrill
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a crash drill");
+        }
+    }
+
+    /// <summary>Throws out of the frame loop once the snake's head is past <see cref="PlayCrashDepth"/>, when the play drill is armed.</summary>
+    public static void CrashInPlay(string? kind, World world)
+    {
+        if (kind == Play && world.Scenes.FindComponent<RopeMoveController>()?.rigidbody is { } head && head.Transform.Position.Z > PlayCrashDepth)
+        {
+            throw new InvalidOperationException("Crash drill in play: the snake passed z = " + PlayCrashDepth + " at frame " + FrameNumber.Format(world.Time.FrameCount) + ".");
         }
     }
 

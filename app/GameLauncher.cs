@@ -149,7 +149,7 @@ internal static class GameLauncher
         try
         {
             exitCode = replay is not null
-                ? settings.Headless ? ReplayCommand.RunHeadless(world, replay) : RunWindowed(world, settings, font, sceneCheck, replay)
+                ? settings.Headless ? ReplayCommand.RunHeadless(world, replay, settings) : RunWindowed(world, settings, font, sceneCheck, replay)
                 : settings.Headless ? RunHeadless(world, settings) : RunWindowed(world, settings, font, sceneCheck, null);
         }
         catch (StartUpException failure)
@@ -230,7 +230,12 @@ internal static class GameLauncher
             Log.Warning("--screenshot needs the window, so a --headless run saves none.");
         }
         var host = new HeadlessHost(world);
-        host.RunFrames(settings.Frames ?? int.MaxValue);
+        var frames = settings.Frames ?? int.MaxValue;
+        for (var i = 0; i < frames && !world.Application.IsQuitting; i++)
+        {
+            host.RunFrame();
+            CrashDrill.CrashInPlay(settings.CrashDrill, world);
+        }
         world.Shutdown();
         return 0;
     }

@@ -77,13 +77,14 @@ internal static class ReplayCommand
     }
 
     /// <summary>Plays every frame headless, as fast as the machine goes.</summary>
-    public static int RunHeadless(World world, RunReplayer replayer)
+    public static int RunHeadless(World world, RunReplayer replayer, LaunchSettings settings)
     {
         _ = new HeadlessHost(world);
         replayer.AttachTo(world);
         while (replayer.HasNextFrame && !world.Application.IsQuitting)
         {
             world.RunFrame(replayer.BeginFrame(world));
+            CrashDrill.CrashInPlay(settings.CrashDrill, world);
         }
         world.Shutdown();
         return 0;

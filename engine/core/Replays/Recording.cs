@@ -68,12 +68,14 @@ public sealed class Recording
         var framesChecked = 0;
         var eventsChecked = 0;
         var recordStart = reader.Offset;
+        var inCheckpoint = false;
         try
         {
             while (!reader.AtEnd)
             {
                 recordStart = reader.Offset;
                 var tag = reader.Byte();
+                inCheckpoint = tag == RecordingFormat.CheckpointTag;
                 if (tag == RecordingFormat.FrameTag)
                 {
                     previous = ReadFrame(ref reader, previous);
@@ -94,8 +96,11 @@ public sealed class Recording
         }
         catch (EndOfStreamException)
         {
-            Cut = "the recording ends inside frame " + FrameNumber.Format(_frames.Count + 1) + " (byte " + recordStart
-                + "); it replays to its last whole frame, " + FrameNumber.Format(_frames.Count);
+            Cut = inCheckpoint
+                ? "the recording ends inside the checkpoint after frame " + FrameNumber.Format(_frames.Count) + " (byte " + recordStart
+                    + "); it replays all its " + FrameNumber.Format(_frames.Count) + " frames"
+                : "the recording ends inside frame " + FrameNumber.Format(_frames.Count + 1) + " (byte " + recordStart
+                    + "); it replays to its last whole frame, " + FrameNumber.Format(_frames.Count);
         }
         catch (RecordingDamagedException damage)
         {
