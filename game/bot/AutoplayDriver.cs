@@ -13,8 +13,9 @@ namespace Brevik.Game.Bot;
 /// The autoplay bot: plays as a player would, with a player's input. On the main menu it presses
 /// Space to play or start, on the win screen Enter for the next level; in play it taps Space while the
 /// snake waits for the first tap, looks at the beads and obstacles ahead and sets the joystick's axis,
-/// late by a reaction time and off by a steering error, both drawn from the shared random source when
-/// it comes to life (so a seed is one player). It lives across scene loads, so in the window it plays
+/// late by a reaction time and off by a steering error, both drawn from a source of its own seeded by the
+/// run's seed when it comes to life (so a seed is one player, and a replay without the bot draws the
+/// game's random numbers as the recorded run did). It lives across scene loads, so in the window it plays
 /// level after level until stopped.
 /// </summary>
 public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
@@ -24,6 +25,9 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
 
     /// <summary>Seconds the bot stays on the win screen: long enough for the count and the stars to rise, as a player watches them.</summary>
     public const float WinScreenPause = 2f;
+
+    // Any fixed number: the bot's draws differ from the game's for the same seed.
+    private const int BotSalt = 0x0b07;
 
     private readonly SteeringBot _steering = new();
     private readonly BotView _view = new();
@@ -85,10 +89,10 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
         Steer(world);
     }
 
-    // The bot's own source, seeded from the shared one: its draws every frame leave the game's sequence alone.
+    // The bot's own source: neither its creation nor its draws every frame touch the game's sequence.
     private static BotReflexes NewReflexes()
     {
-        var random = new Random(SharedRandom.Range(0, int.MaxValue));
+        var random = SharedRandom.OwnSource(BotSalt);
         return new BotReflexes(BotPersonality.Draw(random), random);
     }
 
