@@ -26,9 +26,6 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
     /// <summary>Seconds the bot stays on the win screen: long enough for the count and the stars to rise, as a player watches them.</summary>
     public const float WinScreenPause = 2f;
 
-    // Any fixed number: the bot's draws differ from the game's for the same seed.
-    private const int BotSalt = 0x0b07;
-
     private readonly SteeringBot _steering = new();
     private readonly BotView _view = new();
     private readonly BotReflexes _reflexes = NewReflexes();
@@ -92,7 +89,7 @@ public sealed class AutoplayDriver : GlobalSingleton<AutoplayDriver>
     // The bot's own source: neither its creation nor its draws every frame touch the game's sequence.
     private static BotReflexes NewReflexes()
     {
-        var random = SharedRandom.OwnSource(BotSalt);
+        var random = SharedRandom.OwnSource();
         return new BotReflexes(BotPersonality.Draw(random), random);
     }
 

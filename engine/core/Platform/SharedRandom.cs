@@ -21,10 +21,10 @@ public static class SharedRandom
 
     /// <summary>
     /// A generator of its own for a system whose draws must leave the game's sequence alone (the bot's
-    /// hands): seeded from the run's seed and <paramref name="salt"/>, so the same seed gives the same
-    /// draws, and a replay without that system draws the game's numbers exactly as the recorded run did.
+    /// hands), seeded with the first number the run's seed gives: the same seed gives the same draws,
+    /// and a replay without that system draws the game's numbers exactly as the recorded run did.
     /// </summary>
-    public static Random OwnSource(int salt) => new(CurrentSeed is { } seed ? HashCode.Combine(seed, salt) : Random.Shared.Next());
+    public static Random OwnSource() => new(CurrentSeed is { } seed ? new Random(seed).Next(0, int.MaxValue) : Random.Shared.Next());
 
     /// <summary>A uniform integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>
