@@ -227,7 +227,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <param name="status">A line drawn at the top left over everything (a replay's frame and keys); null draws none.</param>
+    /// <param name="status">A line drawn along the bottom over everything (a replay's frame and keys); null draws none.</param>
     private void Draw(float seconds, string? status = null)
     {
         var start = Stopwatch.GetTimestamp();
@@ -242,7 +242,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (status is not null)
         {
-            _text.Draw(status, new UI.ScreenRect(8f, 8f, _world.Screen.Width - 16f, 24f), 18f, UI.TextAlignment.UpperLeft, Color.Yellow);
+            _text.Draw(status, new UI.ScreenRect(0f, _world.Screen.Height - 32f, _world.Screen.Width, 24f), 18f, UI.TextAlignment.LowerCenter, new Color(25, 35, 55, 255));
         }
         _stats.DrawMs = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
