@@ -7,6 +7,7 @@ namespace Brevik.Engine.Platform;
 public static class SharedRandom
 {
     private static Random _random = new();
+    private static int _ownSeed;
 
     /// <summary>The seed the sequence last restarted from; null while it runs unseeded.</summary>
     public static int? CurrentSeed { get; private set; }
@@ -15,16 +16,19 @@ public static class SharedRandom
     public static void Seed(int seed)
     {
         _random = new Random(seed);
+        // The sequence's first number seeds the own source: the game's draws start at the second, with or without it.
+        _ownSeed = _random.Next(0, int.MaxValue);
         CurrentSeed = seed;
         VisualRandom.Seed(seed);
     }
 
     /// <summary>
-    /// A generator of its own for a system whose draws must leave the game's sequence alone (the bot's
-    /// hands), seeded with the first number the run's seed gives: the same seed gives the same draws,
-    /// and a replay without that system draws the game's numbers exactly as the recorded run did.
+    /// The generator of the one system whose draws must leave the game's sequence alone (the bot's
+    /// hands), seeded with the first number of the run's seed: the same seed gives the same draws, and
+    /// the game draws from the second number on whether that system runs or not, so a replay without
+    /// it draws the game's numbers exactly as the recorded run did.
     /// </summary>
-    public static Random OwnSource() => new(CurrentSeed is { } seed ? new Random(seed).Next(0, int.MaxValue) : Random.Shared.Next());
+    public static Random OwnSource() => new(CurrentSeed is null ? Random.Shared.Next() : _ownSeed);
 
     /// <summary>A uniform integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

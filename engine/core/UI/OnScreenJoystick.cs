@@ -64,6 +64,13 @@ public sealed class OnScreenJoystick : Selectable
     /// <summary>Steering shares the gesture with the game: the tap that starts a level also grabs the stick.</summary>
     public override bool HidesPointerFromGame => false;
 
+    // A stick that goes (its level unloads) lets go of the code axis: the next level's stick starts centred.
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        World.Input.SteerNextFrame(0f);
+    }
+
     protected override void OnPointerPressed(in PointerEvent pointer)
     {
         IsDragging = true;

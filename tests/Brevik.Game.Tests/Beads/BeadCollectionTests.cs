@@ -80,6 +80,8 @@ public sealed class BeadCollectionTests : SnakeFixture
         Assert.Equal(beads.Take(2), _collection.CollectedBeads);
         Assert.Equal(kept, _collection.CollectedBeads.Select(b => b.TargetDistance));
         var random = new Random(7);
+        // The seed's first number seeds the bot's own source; the game's draws begin at the second.
+        _ = random.Next(0, int.MaxValue);
         foreach (var index in new[] { 4, 3, 2 })
         {
             var a = random.Next(-3, -1);
