@@ -81,7 +81,8 @@ internal static class ReplayCommand
     {
         _ = new HeadlessHost(world);
         replayer.AttachTo(world);
-        while (replayer.HasNextFrame && !world.Application.IsQuitting)
+        var limit = settings.Frames ?? int.MaxValue;
+        while (replayer.HasNextFrame && replayer.FramesPlayed < limit && !world.Application.IsQuitting)
         {
             world.RunFrame(replayer.BeginFrame(world));
             CrashDrill.CrashInPlay(settings.CrashDrill, world);
@@ -107,8 +108,11 @@ internal static class ReplayCommand
             Console.Error.WriteLine(divergence + ".");
             return DivergedExitCode;
         }
+        var stopped = replayer.FramesPlayed < recording.Frames.Count
+            ? " (stopped by --frames: the recording holds " + FrameNumber.Format(recording.Frames.Count) + ")"
+            : "";
         Console.Out.WriteLine("replay matched: " + FrameNumber.Format(replayer.FramesPlayed) + " frames, "
-            + replayer.CheckpointsMatched + " of " + recording.CheckpointCount + " checkpoints.");
+            + replayer.CheckpointsMatched + " of " + recording.CheckpointCount + " checkpoints" + stopped + ".");
         Console.Out.WriteLine("final state: " + replayer.FinalState + ".");
         return 0;
     }

@@ -193,13 +193,15 @@ public sealed class DesktopHost : IDisposable
     {
         var clock = Stopwatch.StartNew();
         Raylib.SetTargetFPS(FrameTime.DefaultFrameRate);
-        while (!Raylib.WindowShouldClose() && !_world.Application.IsQuitting && !_interrupted && replay.HasNextFrame)
+        // --frames stops a replay early too, so a screenshot can show any frame of it.
+        bool FramesLeft() => replay.HasNextFrame && (_options.FrameLimit <= 0 || replay.FramesPlayed < _options.FrameLimit);
+        while (!Raylib.WindowShouldClose() && !_world.Application.IsQuitting && !_interrupted && FramesLeft())
         {
             var elapsed = clock.Elapsed.TotalSeconds;
             clock.Restart();
             controls.Update(elapsed);
             // At high speed several recorded frames go by per drawn one; a cap keeps the window answering.
-            for (var i = 0; i < 64 && replay.HasNextFrame && controls.TakeFrame(replay.Recording.Frames[replay.FramesPlayed].Delta); i++)
+            for (var i = 0; i < 64 && FramesLeft() && controls.TakeFrame(replay.Recording.Frames[replay.FramesPlayed].Delta); i++)
             {
                 _world.RunFrame(replay.BeginFrame(_world));
                 _stats.AddFrame((float)elapsed);
@@ -242,7 +244,9 @@ public sealed class DesktopHost : IDisposable
         }
         if (status is not null)
         {
-            _text.Draw(status, new UI.ScreenRect(0f, _world.Screen.Height - 32f, _world.Screen.Width, 24f), 18f, UI.TextAlignment.LowerCenter, new Color(25, 35, 55, 255));
+            // A band of its own, so the line reads over the track, the sky and a screen's shade alike.
+            Raylib.DrawRectangle(0, _world.Screen.Height - 30, _world.Screen.Width, 30, new Color(20, 28, 45, 210));
+            _text.Draw(status, new UI.ScreenRect(0f, _world.Screen.Height - 28f, _world.Screen.Width, 24f), 18f, UI.TextAlignment.MiddleCenter, Color.White);
         }
         _stats.DrawMs = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
