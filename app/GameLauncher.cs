@@ -66,6 +66,11 @@ internal static class GameLauncher
             Console.Error.WriteLine("--screenshot takes a file, but '" + shot + "' is a folder.");
             return 1;
         }
+        if (settings.RecordPath is { } record && Directory.Exists(record))
+        {
+            Console.Error.WriteLine("--record takes a file, but '" + record + "' is a folder.");
+            return 1;
+        }
         if (settings.CrashDrill is { } drill)
         {
             CrashDrill.Run(drill);

@@ -33,6 +33,7 @@ public sealed class CommandLineTests : IDisposable
         { "--windowed too large", ["--windowed", "8193x600"], 1, "--windowed takes WIDTHxHEIGHT from 320x240 to 8192x8192, for example 1280x720, not '8193x600'." },
         { "--content that is a file", ["--content", "{folder}/notes.txt"], 1, "--content takes the content folder, but '{folder}/notes.txt' is a file." },
         { "--registry without its scene", ["--registry", "dev/level_management/SceneLevels.asset.yaml"], 1, "--registry dev/level_management/SceneLevels.asset.yaml needs --scene with the configuration's own scene, for example --scene dev/level_management/LevelFlow.scene.yaml." },
+        { "--record to a folder", ["--record", "{folder}"], 1, "--record takes a file, but '{folder}' is a folder." },
         { "--speed without --replay", ["--speed", "2"], 1, "--speed and --force go with --replay PATH." },
         { "--replay and --record at once", ["--replay", "{folder}/a.bsrec", "--record", "{folder}/b.bsrec"], 1, "--replay plays a recording and --record makes one: give one of them." },
         { "--speed out of range", ["--replay", "{folder}/a.bsrec", "--speed", "100"], 1, "--speed takes a number from 0.0625 to 64, for example --speed 4, not '100'." },
