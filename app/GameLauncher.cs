@@ -6,6 +6,7 @@ using Brevik.Engine.Jobs;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Platform;
 using Brevik.Engine.Replays;
+using Brevik.Engine.Scenes;
 using Brevik.Game.Bot;
 using Brevik.Game.Feel;
 
@@ -117,45 +118,35 @@ internal static class GameLauncher
             world.Services.Add(new FrameTimeLog());
             world.Services.Add(new LevelChangeFrameLog());
         }
-        // Without a window there is nothing to overlap the scenes' read with.
-        if (!StartUp.TryPrepare(world, settings, joinScenes: settings.Headless, out var font, out var sceneCheck, out var storeAtStart))
-        {
-            return 1;
-        }
-        SceneErrorLine.ShowFailures(world);
-        if (settings.Watch && !settings.Playtest && world.Content is { } watched)
-        {
-            world.Services.Add(new ContentWatcher(watched) { TakenInPlace = changed => MenuScreenEdits.TrySwap(watched, changed) });
-        }
-        if (settings.Playtest)
-        {
-            return PlaytestCommand.Run(world, settings);
-        }
-        using var recorder = recorded ? RunRecording.Start(world, settings, storeAtStart) : null;
-        _ = PauseOnFocusLoss.Instance;
-        if (settings.Autoplay)
-        {
-            _ = AutoplayDriver.Instance;
-        }
-        // The first scene failing to load ends the run: there is nothing to play.
-        var firstSceneFailed = false;
-        var firstScene = int.TryParse(settings.Scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var buildIndex)
-            ? world.Scenes.Load(buildIndex)
-            : world.Scenes.Load(settings.Scene);
-        firstScene.Completed += operation =>
-        {
-            firstSceneFailed = operation.Failed;
-            if (firstSceneFailed)
-            {
-                world.Application.Quit();
-            }
-        };
+        SceneOperation? firstScene = null;
+        RunRecorder? recorder = null;
         int exitCode;
         try
         {
-            exitCode = replay is not null
-                ? settings.Headless ? ReplayCommand.RunHeadless(world, replay, settings) : RunWindowed(world, settings, font, sceneCheck, replay)
-                : settings.Headless ? RunHeadless(world, settings) : RunWindowed(world, settings, font, sceneCheck, null);
+            var (content, font, storeAtStart) = StartUp.Open(world, settings);
+            // On the main thread once the bring-up has ended, before the first frame's input is taken:
+            // the recorder then sees the world as the first frame gets it, and no worker beside it.
+            Action begin = () => (firstScene, recorder) = Begin(world, settings, recorded ? storeAtStart : null);
+            if (settings.Headless)
+            {
+                // Without a window there is nothing to overlap the content's bring-up with.
+                StartUp.BringUp(world, settings, content).Join();
+                begin();
+                exitCode = settings.Playtest ? PlaytestCommand.Run(world, settings)
+                    : replay is not null ? ReplayCommand.RunHeadless(world, replay, settings)
+                    : RunHeadless(world, settings);
+            }
+            else
+            {
+                // The content comes up on a worker while the window opens; the scenes' read goes on while
+                // the first frame draws (a read on a worker, as in any asynchronous load) and is joined
+                // right after it, so a broken scene still ends the run before a second frame.
+                SceneCheck? scenes = null;
+                exitCode = RunWindowed(world, settings, font, replay,
+                    bringUp: () => scenes = StartUp.BringUp(world, settings, content),
+                    windowOpened: begin,
+                    firstFrameDrawn: () => scenes!.Join());
+            }
         }
         catch (StartUpException failure)
         {
@@ -163,12 +154,51 @@ internal static class GameLauncher
             world.Shutdown();
             return 1;
         }
+        finally
+        {
+            recorder?.Dispose();
+        }
         if (replay is not null && exitCode == 0)
         {
             exitCode = ReplayCommand.Report(replay);
         }
         NativeMemoryTracker.LogLeaks();
-        return firstSceneFailed ? 1 : exitCode;
+        return firstScene is { Failed: true } ? 1 : exitCode;
+    }
+
+    /// <summary>
+    /// The start-up's last steps once the content is up: the game's services, the recorder when
+    /// <paramref name="recordFrom"/> (the store before the bring-up) is given, and the first scene asked
+    /// for (its failure ends the run: there is nothing to play); a playtest asks for its own scenes.
+    /// </summary>
+    private static (SceneOperation? FirstScene, RunRecorder? Recorder) Begin(World world, LaunchSettings settings, byte[]? recordFrom)
+    {
+        SceneErrorLine.ShowFailures(world);
+        if (settings.Playtest)
+        {
+            return (null, null);
+        }
+        if (settings.Watch && world.Content is { } watched)
+        {
+            world.Services.Add(new ContentWatcher(watched) { TakenInPlace = changed => MenuScreenEdits.TrySwap(watched, changed) });
+        }
+        var recorder = recordFrom is null ? null : RunRecording.Start(world, settings, recordFrom);
+        _ = PauseOnFocusLoss.Instance;
+        if (settings.Autoplay)
+        {
+            _ = AutoplayDriver.Instance;
+        }
+        var firstScene = int.TryParse(settings.Scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var buildIndex)
+            ? world.Scenes.Load(buildIndex)
+            : world.Scenes.Load(settings.Scene);
+        firstScene.Completed += operation =>
+        {
+            if (operation.Failed)
+            {
+                world.Application.Quit();
+            }
+        };
+        return (firstScene, recorder);
     }
 
     /// <summary>
@@ -209,7 +239,7 @@ internal static class GameLauncher
         }
     }
 
-    private static int RunWindowed(World world, LaunchSettings settings, string font, SceneCheck sceneCheck, RunReplayer? replay) =>
+    private static int RunWindowed(World world, LaunchSettings settings, string font, RunReplayer? replay, Action bringUp, Action windowOpened, Action firstFrameDrawn) =>
         DesktopHost.Run(world, new DesktopOptions
         {
             Replay = replay,
@@ -225,7 +255,9 @@ internal static class GameLauncher
             FontPath = font,
             IconPath = Path.Combine(settings.ContentRoot, "textures", "logo.png"),
             VerboseNativeLog = settings.Verbose,
-            WindowOpened = sceneCheck.Join,
+            WhileWindowOpens = bringUp,
+            WindowOpened = windowOpened,
+            FirstFrameDrawn = firstFrameDrawn,
         });
 
     private static int RunHeadless(World world, LaunchSettings settings)

@@ -19,7 +19,7 @@ internal static class MapCommand
         settings = PlaytestCommand.Adjust(settings);
         SharedRandom.Seed(settings.Seed ?? PlaytestCommand.DefaultSeed);
         var world = new World(Application.DetectPlatform());
-        if (!StartUp.TryPrepare(world, settings, joinScenes: true, out var font, out _, out _))
+        if (!StartUp.TryPrepare(world, settings, out var font))
         {
             return 1;
         }

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Brevik.Engine.Content;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Storage;
@@ -46,38 +45,33 @@ internal static class StartUp
     }
 
     /// <summary>
-    /// <see cref="Prepare"/>, saying what stopped it on the console and returning false instead of
-    /// throwing; with <paramref name="joinScenes"/> the read of every scene is waited for too, else it
-    /// goes on in <paramref name="scenes"/>, to be joined before the first frame.
+    /// <see cref="Open"/> and <see cref="BringUp"/> one after the other with the read of every scene
+    /// joined, saying what stopped them on the console and returning false instead of throwing.
     /// </summary>
-    public static bool TryPrepare(World world, LaunchSettings settings, bool joinScenes, out string font, [NotNullWhen(true)] out SceneCheck? scenes, out byte[] storeAtStart)
+    public static bool TryPrepare(World world, LaunchSettings settings, out string font)
     {
         try
         {
-            (font, scenes, storeAtStart) = Prepare(world, settings);
-            if (joinScenes)
-            {
-                scenes.Join();
-            }
+            ContentLibrary content;
+            (content, font, _) = Open(world, settings);
+            BringUp(world, settings, content).Join();
             return true;
         }
         catch (StartUpException failure)
         {
             Console.Error.WriteLine(failure.Message);
             font = "";
-            scenes = null;
-            storeAtStart = [];
             return false;
         }
     }
 
     /// <summary>
-    /// Returns the full path of the font, checked like every content file, the read of every scene,
-    /// started on a worker (join it before the first frame), and the store as it was before the
-    /// bootstrap read it (a recording starts from it).
+    /// What the window needs before it opens: the content folder with its build list, the full path of
+    /// the font (checked like every content file), the player's store, which keeps the window's size, and
+    /// that store as it was before the bring-up read it (a recording starts from it).
     /// </summary>
     /// <exception cref="StartUpException">Anything that leaves nothing to play, with one clear message.</exception>
-    public static (string Font, SceneCheck Scenes, byte[] StoreAtStart) Prepare(World world, LaunchSettings settings)
+    public static (ContentLibrary Content, string Font, byte[] StoreAtStart) Open(World world, LaunchSettings settings)
     {
         if (File.Exists(settings.ContentRoot))
         {
@@ -87,29 +81,47 @@ internal static class StartUp
         {
             throw new StartUpException("The game's content folder is missing: " + settings.ContentRoot);
         }
-        try
+        return Translated(() =>
         {
             var content = new ContentLibrary(settings.ContentRoot);
             RequireBuildList(content);
-            content.AttachTo(world);
-            var scenes = SceneCheck.Start(content, settings.Scene.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal) ? [settings.Scene] : []);
             var font = content.FullPathOf(FontPath);
             // A replay starts from the store its recording started from, in memory: the player's file stays as it is.
             var store = settings.StoreSnapshot is { } snapshot
                 ? KeyValueStore.FromSnapshot(snapshot)
                 : new KeyValueStore(settings.PrefsPath ?? Path.Combine(settings.DataFolder, KeyValueStore.DefaultFileName), StoredKeys.All);
             world.Store = store;
-            var storeAtStart = store.Snapshot();
-            if (settings.RegistryPath is { } registryPath)
-            {
-                RequireSceneFor(content, registryPath, settings);
-                content.LoadAsset<ModuleRegistry>(registryPath).Bootstrap();
-            }
-            else
-            {
-                Bootstrapper.Bootstrap();
-            }
-            return (font, scenes, storeAtStart);
+            return (content, font, store.Snapshot());
+        });
+    }
+
+    /// <summary>
+    /// Gives the world its content (build list, physics settings) and brings up the modules; any thread
+    /// may run it while nothing else uses the world. Returns the read of every scene, started on a
+    /// worker: join it before the first frame.
+    /// </summary>
+    /// <exception cref="StartUpException">Anything that leaves nothing to play, with one clear message.</exception>
+    public static SceneCheck BringUp(World world, LaunchSettings settings, ContentLibrary content) => Translated(() =>
+    {
+        content.AttachTo(world);
+        var scenes = SceneCheck.Start(content, settings.Scene.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal) ? [settings.Scene] : []);
+        if (settings.RegistryPath is { } registryPath)
+        {
+            RequireSceneFor(content, registryPath, settings);
+            content.LoadAsset<ModuleRegistry>(registryPath).Bootstrap();
+        }
+        else
+        {
+            Bootstrapper.Bootstrap();
+        }
+        return scenes;
+    });
+
+    private static T Translated<T>(Func<T> work)
+    {
+        try
+        {
+            return work();
         }
         catch (ContentException failure)
         {

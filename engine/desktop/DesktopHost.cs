@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
     private string? _appliedFrameRateSetting;
     private int _tidyStepsLeft;
     private volatile bool _interrupted;
+    private bool _firstFrameDrawn;
 
     private DesktopHost(World world, DesktopOptions options, WindowMode window)
     {
@@ -80,8 +81,23 @@ public sealed class DesktopHost : IDisposable
             return NoDisplayExitCode;
         }
         RaylibLog.Install(options.VerboseNativeLog);
-        var window = WindowMode.Open(options);
+        var placement = WindowPlacement.For(options);
+        var startingUp = options.WhileWindowOpens is { } work ? Task.Run(work) : Task.CompletedTask;
+        var window = WindowMode.Open(options, placement);
         DisplayCheck.Release();
+        try
+        {
+            startingUp.GetAwaiter().GetResult();
+            if (window is not null)
+            {
+                options.WindowOpened?.Invoke();
+            }
+        }
+        catch
+        {
+            window?.Dispose();
+            throw;
+        }
         if (window is null)
         {
             // The display went away between the check and the window (or refused the window).
@@ -90,7 +106,6 @@ public sealed class DesktopHost : IDisposable
             return NoDisplayExitCode;
         }
         using var host = new DesktopHost(world, options, window);
-        options.WindowOpened?.Invoke();
         return host.Loop();
     }
 
@@ -167,12 +182,7 @@ public sealed class DesktopHost : IDisposable
             Draw(elapsed);
             _audio?.SetPaused(_focus.IsPaused);
             _audio?.Update();
-            if (_stats.Frames == 1 && FirstFrameMilliseconds == 0)
-            {
-                FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Log.Info("DesktopHost: first frame drawn " + FirstFrameMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms after process start, working set "
-                    + (Environment.WorkingSet / (1024 * 1024)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " MiB.");
-            }
+            AfterDraw();
             if (_options.FrameLimit > 0 && _stats.Frames >= _options.FrameLimit)
             {
                 return;
@@ -210,11 +220,26 @@ public sealed class DesktopHost : IDisposable
             }
             Draw((float)elapsed, controls.Status(replay.FramesPlayed, replay.Recording.Frames.Count));
             _audio?.Update();
+            AfterDraw();
         }
         if (Raylib.WindowShouldClose() || _interrupted)
         {
             _world.Application.RequestQuit();
         }
+    }
+
+    /// <summary>Once a frame has run and been drawn: its time is logged and the start-up work beside it joined.</summary>
+    private void AfterDraw()
+    {
+        if (_firstFrameDrawn || _stats.Frames == 0)
+        {
+            return;
+        }
+        _firstFrameDrawn = true;
+        FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info("DesktopHost: first frame drawn " + FirstFrameMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms after process start, working set "
+            + (Environment.WorkingSet / (1024 * 1024)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " MiB.");
+        _options.FirstFrameDrawn?.Invoke();
     }
 
     /// <summary>The host's own keys, read from the frame's events like every other consumer: F3, F11, Alt+Enter.</summary>

@@ -55,6 +55,16 @@ public sealed class DesktopOptions
     /// <summary>Start with the debug overlay shown (F3 toggles it).</summary>
     public bool ShowOverlay { get; init; }
 
-    /// <summary>Called once the window is open, before the first frame: start-up work that overlapped the window's opening ends here.</summary>
+    /// <summary>
+    /// Start-up work that runs on a worker while the window opens, once the window's stored size is
+    /// read; nothing else touches the world meanwhile. Joined before <see cref="WindowOpened"/>, which
+    /// gets its failure.
+    /// </summary>
+    public Action? WhileWindowOpens { get; init; }
+
+    /// <summary>Called once the window is open and <see cref="WhileWindowOpens"/> has ended, before the host is built and the first frame runs.</summary>
     public Action? WindowOpened { get; init; }
+
+    /// <summary>Called once, right after the first frame is drawn (and timed): start-up work that went on beside that frame ends here.</summary>
+    public Action? FirstFrameDrawn { get; init; }
 }

@@ -16,8 +16,9 @@ internal sealed class WindowMode : IDisposable
     public const string FullscreenKey = "Brevik.Window.Fullscreen";
 
     /// <summary>Stored sizes outside this range are ignored (a damaged or hand-edited store).</summary>
-    private const int MinSize = 320;
-    private const int MaxSize = 8192;
+    public const int MinSize = 320;
+    public const int MinHeight = 180;
+    public const int MaxSize = 8192;
 
     private readonly (int Width, int Height)? _oneOffSize;
     private bool _playerToggledMode;
@@ -34,9 +35,9 @@ internal sealed class WindowMode : IDisposable
     public bool IsFullscreen => Raylib.IsWindowFullscreen();
 
     /// <summary>Opens the window; null when it could not open (raylib must not be called further then).</summary>
-    public static WindowMode? Open(DesktopOptions options)
+    public static WindowMode? Open(DesktopOptions options, WindowPlacement placement)
     {
-        var size = options.WindowSize ?? StoredSize();
+        var size = placement.Size;
         var mode = new WindowMode(Math.Max(1, size.Width), Math.Max(1, size.Height), options.WindowSize);
         // High-DPI: the window and everything drawn grow with the monitor's scale; vsync until the frame-rate setting says otherwise.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
@@ -50,15 +51,16 @@ internal sealed class WindowMode : IDisposable
         {
             SetIcon(icon);
         }
-        Raylib.SetWindowMinSize(MinSize, 180);
+        Raylib.SetWindowMinSize(MinSize, MinHeight);
         if (options.WindowSize is null)
         {
             mode.FitToDisplay();
         }
         // The command line's window size asks for a window; otherwise the last run's mode comes back.
-        if (options.WindowSize is null && PersistentStore.GetInt(FullscreenKey) == 1)
+        if (placement.Fullscreen)
         {
-            mode.SetFullscreen(true);
+            // Kept at the end of the run like every mode; the store may be in use by the start-up's worker now.
+            mode.ApplyFullscreen(true);
         }
         return mode;
     }
@@ -80,6 +82,12 @@ internal sealed class WindowMode : IDisposable
         {
             return;
         }
+        ApplyFullscreen(fullscreen);
+        Remember();
+    }
+
+    private void ApplyFullscreen(bool fullscreen)
+    {
         if (fullscreen)
         {
             _windowedWidth = Raylib.GetScreenWidth();
@@ -93,7 +101,6 @@ internal sealed class WindowMode : IDisposable
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
         }
-        Remember();
     }
 
     /// <summary>Keeps the mode and the windowed size for the next run.</summary>
@@ -143,15 +150,6 @@ internal sealed class WindowMode : IDisposable
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
-    }
-
-    private static (int Width, int Height) StoredSize()
-    {
-        var width = PersistentStore.GetInt(WidthKey, DesktopOptions.DefaultWidth);
-        var height = PersistentStore.GetInt(HeightKey, DesktopOptions.DefaultHeight);
-        return width is >= MinSize and <= MaxSize && height is >= 180 and <= MaxSize
-            ? (width, height)
-            : (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
     }
 
     public void Dispose() => Raylib.CloseWindow();

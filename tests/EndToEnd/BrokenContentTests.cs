@@ -59,6 +59,28 @@ public sealed partial class BrokenContentTests : IDisposable
         Assert.Equal("", output);
     }
 
+    /// <summary>
+    /// In a window the content comes up on a worker while the window opens and the scenes are read
+    /// beside the first frame; a broken file found either way still ends the start-up the same way.
+    /// </summary>
+    [Theory]
+    [InlineData("an endless splash wait")]
+    [InlineData("a misspelled field in a later scene")]
+    public void In_a_window_broken_content_stops_the_start_up_with_the_same_one_line(string what)
+    {
+        var row = Mutations.Single(row => (string)row[0] == what);
+        ((Action<BrokenContentTests>)row[1])(this);
+
+        var (exitCode, output, errors) = AppProcess.RunInVirtualDisplay("dotnet " + AppProcess.ShellQuote(AppProcess.ProgramPath) + " --frames 30 --windowed 640x360 --content "
+            + AppProcess.ShellQuote(_content) + " --prefs " + AppProcess.ShellQuote(_prefs), Limit);
+
+        Assert.True(exitCode == 1, what + ": exit code " + exitCode + "\n" + errors);
+        var line = Assert.Single(errors.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith("Broken content: " + (string)row[2], line, StringComparison.Ordinal);
+        Assert.Contains((string)row[3], line, StringComparison.Ordinal);
+        Assert.Equal("", output);
+    }
+
     [Fact]
     public void The_content_check_lists_every_broken_file_and_exits_1()
     {
