@@ -45,7 +45,8 @@ internal static class PlaytestWorker
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(host) == "dotnet")
         {
-            start.ArgumentList.Add(typeof(PlaytestWorker).Assembly.Location);
+            // The program's own file beside it (an assembly's location is empty in a single-file build, which never gets here).
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(PlaytestWorker).Assembly.GetName().Name + ".dll"));
         }
         return start;
     }
