@@ -43,7 +43,7 @@ public sealed class DesktopHost : IDisposable
     private volatile bool _interrupted;
     private bool _firstFrameDrawn;
 
-    private DesktopHost(World world, DesktopOptions options, WindowMode window)
+    private DesktopHost(World world, DesktopOptions options, WindowMode window, FontAtlas? font)
     {
         _world = world;
         _options = options;
@@ -51,7 +51,7 @@ public sealed class DesktopHost : IDisposable
         _focus = new FocusPause();
         // Escape belongs to the game (its pause menu), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _text = new TextDrawer(options.FontPath);
+        _text = new TextDrawer(font, options.FontPath);
         _textures = new TextureCache(options.ContentRoot);
         _ui = new UiRenderer(_text, _textures);
         _scene = new SceneRenderer(_textures);
@@ -83,6 +83,7 @@ public sealed class DesktopHost : IDisposable
         RaylibLog.Install(options.VerboseNativeLog);
         var placement = WindowPlacement.For(options);
         var startingUp = options.WhileWindowOpens is { } work ? Task.Run(work) : Task.CompletedTask;
+        var font = Task.Run(() => FontAtlas.Read(options.FontPath));
         var window = WindowMode.Open(options, placement);
         DisplayCheck.Release();
         try
@@ -105,7 +106,7 @@ public sealed class DesktopHost : IDisposable
             world.Shutdown();
             return NoDisplayExitCode;
         }
-        using var host = new DesktopHost(world, options, window);
+        using var host = new DesktopHost(world, options, window, font.GetAwaiter().GetResult());
         return host.Loop();
     }
 

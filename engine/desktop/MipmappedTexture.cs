@@ -12,6 +12,12 @@ internal static class MipmappedTexture
     public static Texture2D Upload(Image image)
     {
         Raylib.ImageMipmaps(ref image);
+        return UploadWithMipmaps(image);
+    }
+
+    /// <summary>A trilinear texture of <paramref name="image"/>, whose mipmaps are made already; the image is unloaded.</summary>
+    public static Texture2D UploadWithMipmaps(Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (texture.Id != 0)

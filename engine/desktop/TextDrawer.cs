@@ -11,44 +11,27 @@ namespace Brevik.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class TextDrawer : IDisposable
 {
-    /// <summary>Glyphs are rasterised at this pixel size and scaled when drawn.</summary>
-    private const int AtlasSize = 64;
-
-    /// <summary>The printable Latin-1 code points, from the space on.</summary>
-    private const int LatinCount = 224;
-
-    /// <summary>★, the win screen's stars.</summary>
-    private const int Star = 0x2605;
-
     private readonly Font _font;
     private readonly bool _ownsFont;
     private byte[] _buffer = new byte[256];
 
-    public TextDrawer(string fontPath)
+    /// <summary>Draws with <paramref name="atlas"/>'s font, or raylib's pixel font when <paramref name="fontPath"/> gave none.</summary>
+    public TextDrawer(FontAtlas? atlas, string fontPath)
     {
-        if (File.Exists(fontPath))
+        if (atlas is not null)
         {
-            // Latin-1 covers the game's texts, and the star of the win screen's rating; more code
-            // points only grow the atlas.
-            var codepoints = new int[LatinCount + 1];
-            for (var i = 0; i < LatinCount; i++)
-            {
-                codepoints[i] = 32 + i;
-            }
-            codepoints[LatinCount] = Star;
-            _font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
+            _font = atlas.Upload();
             _ownsFont = _font.Texture.Id != 0;
+            if (!_ownsFont)
+            {
+                Raylib.UnloadFont(_font);
+            }
         }
         if (!_ownsFont)
         {
             Logging.Log.Warning("TextDrawer: the font '" + fontPath + "' could not be loaded; texts use raylib's pixel font.");
             _font = Raylib.GetFontDefault();
-            return;
         }
-        // Text is drawn smaller than the atlas's glyphs, so it keeps mipmaps, made on the CPU.
-        var atlas = Raylib.LoadImageFromTexture(_font.Texture);
-        Raylib.UnloadTexture(_font.Texture);
-        _font.Texture = MipmappedTexture.Upload(atlas);
     }
 
     /// <summary>Draws <paramref name="text"/> at <paramref name="pixelSize"/> inside <paramref name="rect"/>.</summary>
