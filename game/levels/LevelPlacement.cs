@@ -4,6 +4,7 @@ using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Physics;
 using Brevik.Pellora;
+using Brevik.TrackPath;
 using NimbrelSpline;
 
 namespace Brevik.Game.Levels;
@@ -39,7 +40,7 @@ internal sealed class LevelPlacement
         var layout = Find<LevelLayout>(roots);
         var finish = layout?.length ?? sampler.finish.Position.Z;
         var placement = new LevelPlacement(problems, sampler.halfWidth, sampler.spawn.Position.Z, finish);
-        placement.CheckFinish(sampler.finish, layout);
+        placement.CheckFinish(sampler.finish, layout, sampler.platformSpline);
         var obstacles = new List<(EngineObject At, Vector2 Across, Vector2 Along)>();
         foreach (var root in roots)
         {
@@ -78,8 +79,10 @@ internal sealed class LevelPlacement
         return null;
     }
 
-    private void CheckFinish(Transform finish, LevelLayout? layout)
+    private void CheckFinish(Transform finish, LevelLayout? layout, PlatformPath? track)
     {
+        // A layout puts the track's end runOut beyond its finish; without one the track's last node is the end.
+        var end = layout is null && track is { Nodes.Count: > 0 } ? track.Transform.TransformPoint(track.Nodes[^1].position).Z : float.PositiveInfinity;
         if (_finish <= _start)
         {
             Report(layout is null ? finish.SceneObject : layout, layout is null ? "position" : nameof(LevelLayout.length),
@@ -88,6 +91,10 @@ internal sealed class LevelPlacement
         else if (MathF.Abs(finish.Position.X) > _halfWidth)
         {
             Report(finish.SceneObject, "position", "the finish at x " + Number(finish.Position.X) + " lies off the track; " + Across());
+        }
+        else if (_finish >= end)
+        {
+            Report(finish.SceneObject, "position", "the finish at z " + Number(_finish) + " lies beyond the track's end at z " + Number(end) + "; the finish lies before the track's last node");
         }
     }
 

@@ -11,6 +11,7 @@ namespace Brevik.Game.Tests.Content;
 public sealed class ContentCheckTableTests
 {
     private const string Level = "scenes/levels/Level02.scene.yaml";
+    private const string Level1 = "scenes/levels/Level01.scene.yaml";
     private const string Snake = "templates/game/Snake.template.yaml";
     private const string Audio = "Resources/Modules/GameAudio.asset.yaml";
     private const string Config = "Resources/Modules/GameConfig.asset.yaml";
@@ -42,6 +43,7 @@ public sealed class ContentCheckTableTests
         { Level, "position: [1.2, 0.3, 84]", "position: [3, 0.3, 84]", Level + ":205:15: field 'Pickup.position': the gem at [3, 0.3, 84] lies off the track: x lies within ±2 (the track's half width)" },
         { Level, "position: [-1, 0, 30]", "position: [1.4, 0, 74.5]", Level + ":199:19: field 'CutterSweeping.position': this cutter (z 73.4 to 74.6, x 0.775 to 2.025) overlaps another (z 74.35 to 74.65, x 1.25 to 1.55)" },
         { Level, "gateGap: 2", "gateGap: 5", Level + ":14:18: field 'Level Layout/LevelLayout.gateGap': the gate's gap of 5 around x 0.8 reaches off the track; the gap lies within x ±2 (the track's half width)" },
+        { Level1, "    position: [0, 0, 104]\n", "    position: [0, 0, 400]\n", Level1 + ":172:15: field 'Finish.position': the finish at z 400 lies beyond the track's end at z 120; the finish lies before the track's last node" },
         // References the code needs, and the build's files.
         { Snake, "    splineTemplate: { template: templates/game/Body.template.yaml }\n", "", Snake + ":15:5: field 'Snake/SnakeStomachController.splineTemplate': required, but the file leaves it empty; SnakeStomachController cannot work without it" },
         { "templates/menus/MainMenu.template.yaml", "    playButton: { ref: screen/Play }\n", "", "templates/menus/MainMenu.template.yaml:10:5: field 'Main Menu/MainMenu.playButton': required, but the file leaves it empty; MainMenu cannot work without it" },
