@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Tweening;
@@ -19,7 +20,8 @@ public sealed class RopeBeadCollection : Behaviour
     /// <summary>Shown at the finish.</summary>
     public SceneObject? confetti;
 
-    /// <summary>World z of the final move when more than eight beads are threaded.</summary>
+    /// <summary>World z of the final move when more than eight beads are threaded: at most the longest track's finish and final move.</summary>
+    [Range(0f, 2200f)]
     public float finishTarget;
 
     private readonly List<BeadController> _collectedBeads = [];

@@ -37,6 +37,7 @@ public sealed class ContentCheckTableTests
         { Level, "sweepPeriod: 3", "sweepPeriod: -1", Level + ":13:22: field 'Level Layout/LevelLayout.sweepPeriod': expected a number from 0 to 60, found -1" },
         { Level, "sweepPeriod: 3", "sweepPeriod: 3\n        finalMove: 30", Level + ":14:20: field 'Level Layout/LevelLayout.finalMove': the beads glide 30 beyond the finish, past the track's end 20 beyond it (runOut); expected at most runOut" },
         { "Resources/PhysicsSettings.asset.yaml", "Track, Wall, Rope]", "Track, Wall, Bead]", "Resources/PhysicsSettings.asset.yaml:3:71: field 'PhysicsSettings.layers': expected a name used once, found 'Bead' again at layer 8" },
+        { Level1, "{ finishTarget: 112 }", "{ finishTarget: -5 }", Level1 + ":37:48: field 'Snake/Head/RopeBeadCollection.finishTarget': expected a number from 0 to 2200, found -5" },
         // Placement on the track.
         { Level, "{ position: [0, 0.2, 8]", "{ position: [40, 0.2, 8]", Level + ":106:17: field 'Row 1/Spline.Points': the point [40, 0.2, 8] of the beads' row lies off the track: x lies within ±2 (the track's half width)" },
         { Level, "{ position: [0, 0.2, 120]", "{ position: [0, 0.2, 140]", Level + ":185:17: field 'Row 4/Spline.Points': the point [0, 0.2, 140] of the beads' row lies off the track: z lies between 2 (the snake's start) and 130 (the finish)" },
