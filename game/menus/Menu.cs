@@ -35,8 +35,15 @@ public abstract class Menu : Behaviour, IContentChecked
         {
             return false;
         }
-        var tenth = (slider.maxValue - slider.minValue) / 10f;
-        slider.Value += step * (slider.wholeNumbers ? MathF.Max(1f, MathF.Round(tenth)) : tenth);
+        var range = slider.maxValue - slider.minValue;
+        if (slider.wholeNumbers)
+        {
+            slider.Value += step * MathF.Max(1f, MathF.Round(range / 10f));
+            return true;
+        }
+        // Counted in tenths from the start, so steps land on 0.7 and not on an added-up 0.6999999.
+        var tenths = MathF.Round((slider.Value - slider.minValue) / range * 10f) + step;
+        slider.Value = slider.minValue + range * tenths / 10f;
         return true;
     }
 

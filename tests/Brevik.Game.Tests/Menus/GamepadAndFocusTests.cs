@@ -36,9 +36,16 @@ public sealed class GamepadAndFocusTests : ShippedGame
         Assert.Equal("Back", settings.FocusedControl!.SceneObject.Name);
         Press(Key.Down);
         var master = Assert.IsType<Slider>(settings.FocusedControl);
-        var before = master.Value;
+        Assert.Equal(1f, master.Value);
+        foreach (var _ in Enumerable.Range(0, 3))
+        {
+            Press(Key.Left);
+        }
+        // Exactly on the tenth, as a stored volume reads back.
+        Assert.Equal(0.7f, master.Value);
+        master.Value = 0.73f;
         Press(Key.Left);
-        Assert.Equal(before - 0.1f, master.Value, 3);
+        Assert.Equal(0.6f, master.Value);
         Assert.Same(master, settings.FocusedControl);
         foreach (var _ in Enumerable.Range(0, 3))
         {
