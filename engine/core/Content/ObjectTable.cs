@@ -43,7 +43,7 @@ internal sealed class ObjectTable
                 var type = ContentTypes.Resolve(parts[i], out var typeProblem);
                 if (type is null)
                 {
-                    problem = "'" + current.Name + "' has no child named '" + parts[i] + "', and " + typeProblem;
+                    problem = "'" + current.Name + "' has neither a child nor a component named '" + parts[i] + "': " + typeProblem;
                     return null;
                 }
                 var component = current.GetComponent(type);

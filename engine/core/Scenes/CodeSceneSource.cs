@@ -19,7 +19,7 @@ public sealed class CodeSceneSource : ISceneSource
     {
         var roots = _builders.TryGetValue(path, out var build)
             ? build()
-            : throw new KeyNotFoundException("No scene is built in code for '" + path + "'.");
+            : throw new KeyNotFoundException("no scene is built in code for '" + path + "'.");
         progress.Report(1f);
         return roots;
     }

@@ -262,7 +262,7 @@ public sealed class SceneDirector
                 return source.Read(address.Path, progress);
             }
         }
-        throw new KeyNotFoundException("No scene '" + address.Path + "' exists in the build's scene list or the content.");
+        throw new KeyNotFoundException("no scene '" + address.Path + "' exists in the build's scene list or the content.");
     }
 
     private void Complete(QueuedLoad load)

@@ -66,6 +66,7 @@ public sealed class BadContentTests
         { "Main.scene.yaml", "objects:\n  - name: A\n    components:\n      - count: 1\n", 4, "A.components", "expected a component: a map with 'type:' and its fields, found a map without 'type:'" },
         { "Main.scene.yaml", SceneA + "        partner: { ref: nobody/ProbeComponent }\n", 6, "A/ProbeComponent.partner", "no object with the id 'nobody' in this file (ids: a)" },
         { "Main.scene.yaml", SceneA + "        partner: { ref: a/ProbeMarker }\n", 6, "A/ProbeComponent.partner", "'A' has no child named 'ProbeMarker' and no ProbeMarker component" },
+        { "Main.scene.yaml", SceneA + "        partner: { ref: a/ProbeMarkr }\n", 6, "A/ProbeComponent.partner", "'A' has neither a child nor a component named 'ProbeMarkr': unknown type 'ProbeMarkr'" },
         { "Main.scene.yaml", SceneA + "        partner: { ref: a/Missing/ProbeComponent }\n", 6, "A/ProbeComponent.partner", "'A' has no child named 'Missing'" },
         { "Main.scene.yaml", SceneA + "        asset: { ref: a }\n", 6, "A/ProbeComponent.asset", "expected a ProbeAsset, but 'a' (A) has no component that is one" },
         { "Main.scene.yaml", SceneA + "      - type: ProbeMarker\n        mark: 1\n    children:\n      - id: m\n        components:\n          - type: ProbeMarker\n  - name: B\n    components:\n      - type: ProbeComponent\n        services: [{ ref: m/ProbeMarker }]\n", 15, "B/ProbeComponent.services[0]", "expected an IProbeService, but 'm/ProbeMarker' is a ProbeMarker, which does not implement it" },

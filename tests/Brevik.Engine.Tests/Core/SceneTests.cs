@@ -155,12 +155,15 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void An_index_outside_the_build_list_fails_with_a_clear_message()
+    public void An_index_outside_the_build_list_or_a_path_no_source_has_fails_with_one_sentence()
     {
-        var operation = _scenes.Load(9);
+        var byIndex = _scenes.Load(9);
+        var byPath = _scenes.Load("scenes/None.scene.yaml");
         _fixture.Frames(1);
-        Assert.True(operation.Failed);
+        Assert.True(byIndex.Failed);
+        Assert.True(byPath.Failed);
         Assert.Contains(_fixture.Capture.Messages(Logging.LogLevel.Error), m => m == "The scene at build index 9 failed to load: the index is outside the build's scene list of 4 scenes.");
+        Assert.Contains(_fixture.Capture.Messages(Logging.LogLevel.Error), m => m == "Scene 'scenes/None.scene.yaml' failed to load: no scene 'scenes/None.scene.yaml' exists in the build's scene list or the content.");
     }
 
     [Fact]
