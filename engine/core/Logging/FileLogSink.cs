@@ -9,14 +9,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly string _path;
     private readonly long _maxBytes;
+    private readonly TextWriter _problems;
     private readonly Lock _gate = new();
     private StreamWriter? _writer;
     private long _written;
 
-    public FileLogSink(string path, long maxBytes = long.MaxValue)
+    /// <param name="problems">Where the one line about a file given up goes; standard error when null.</param>
+    public FileLogSink(string path, long maxBytes = long.MaxValue, TextWriter? problems = null)
     {
         _path = path;
         _maxBytes = maxBytes;
+        _problems = problems ?? Console.Error;
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
         {
@@ -66,7 +69,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         var writer = _writer!;
         _writer = null;
-        Console.Error.WriteLine("The log file '" + _path + "' cannot be written (" + failure.Message + "); the log goes on without it.");
+        _problems.WriteLine("The log file '" + _path + "' cannot be written (" + failure.Message + "); the log goes on without it.");
         try
         {
             writer.Dispose();

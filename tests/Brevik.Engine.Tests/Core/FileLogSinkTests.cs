@@ -8,11 +8,16 @@ public sealed class FileLogSinkTests
     public void A_file_that_refuses_writes_is_given_up_and_the_caller_goes_on()
     {
         // A full disk: every write fails.
-        var sink = new FileLogSink("/dev/full");
+        var problems = new StringWriter();
+        var sink = new FileLogSink("/dev/full", problems: problems);
 
         sink.Write(new LogEntry(LogLevel.Info, "the first line fails"));
         sink.Write(new LogEntry(LogLevel.Error, "later lines are not tried"));
         sink.Dispose();
+
+        var line = Assert.Single(problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("The log file '/dev/full' cannot be written (", line, StringComparison.Ordinal);
+        Assert.EndsWith("); the log goes on without it.", line.TrimEnd('\r'), StringComparison.Ordinal);
     }
 
     [Fact]
