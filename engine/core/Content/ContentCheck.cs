@@ -98,7 +98,9 @@ public static class ContentCheck
         }
         else if (path.EndsWith(ContentLibrary.SceneExtension, StringComparison.Ordinal))
         {
-            CheckPlacement(library, library.LoadScene(path), problems);
+            var roots = library.LoadScene(path);
+            CheckListedSceneHasObjects(library, path, roots);
+            CheckPlacement(library, roots, problems);
         }
         else if (path.EndsWith(ContentLibrary.TemplateExtension, StringComparison.Ordinal))
         {
@@ -107,6 +109,16 @@ public static class ContentCheck
         else
         {
             library.LoadAsset<Objects.Asset>(path);
+        }
+    }
+
+    // A scene the build plays with nothing in it shows an empty screen with no way on.
+    private static void CheckListedSceneHasObjects(ContentLibrary library, string path, IReadOnlyList<Objects.SceneObject> roots)
+    {
+        var index = library.HasBuildList && roots.Count == 0 ? library.ReadBuildList().ToList().IndexOf(path) : -1;
+        if (index >= 0)
+        {
+            throw new ContentException(path, 0, "objects", "the build list plays this scene (scenes[" + index + "]), but it holds no objects; write its objects or take it off the list");
         }
     }
 

@@ -73,6 +73,18 @@ public sealed class ContentCheckTableTests
     }
 
     [Fact]
+    public void A_level_in_the_build_list_with_no_objects_is_one_line()
+    {
+        using var content = new ContentCopy();
+        File.WriteAllText(Path.Combine(content.Root, "scenes/levels/Level07.scene.yaml"), "objects: []\n");
+        content.Rewrite("build.yaml", "  - scenes/levels/Level06.scene.yaml\n", "  - scenes/levels/Level06.scene.yaml\n  - scenes/levels/Level07.scene.yaml\n");
+
+        Assert.Equal(
+            ["scenes/levels/Level07.scene.yaml: field 'objects': the build list plays this scene (scenes[8]), but it holds no objects; write its objects or take it off the list"],
+            content.Check());
+    }
+
+    [Fact]
     public void A_texture_whose_header_claims_more_than_the_loader_takes_is_refused()
     {
         using var content = new ContentCopy();
