@@ -12,7 +12,8 @@ namespace Brevik.Engine.Desktop;
 /// The developer overlay behind F3: colliders (green) and triggers (orange), the gizmos components
 /// record, and the frame-time figures. Nothing is collected while it is hidden, so it costs nothing then.
 /// It keeps off the game's own user interface: the figures sit in the bottom-left corner, scaled with the
-/// window, and a label that would lie over a shown widget moves down below it.
+/// window, and a label that would lie over a shown widget moves down below it, or is left out where
+/// no place below is clear.
 /// </summary>
 internal sealed class DebugOverlay(TextDrawer text)
 {
@@ -112,9 +113,8 @@ internal sealed class DebugOverlay(TextDrawer text)
         _placement.CollectWidgets(world);
         foreach (var label in Gizmos.Gizmos.Labels)
         {
-            if (project(label.Position) is { } at)
+            if (project(label.Position) is { } at && _placement.ClearOfWidgets(LabelRect(label.Text, at), world.Screen) is { } rect)
             {
-                var rect = _placement.ClearOfWidgets(LabelRect(label.Text, at));
                 text.Draw(label.Text, rect, LabelSize, TextAlignment.UpperCenter, ColorConvert.ToRaylib(label.Color));
             }
         }

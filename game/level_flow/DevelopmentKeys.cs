@@ -1,3 +1,4 @@
+using Brevik.Engine.Gizmos;
 using Brevik.Engine.Input;
 using Brevik.Engine.Objects;
 using Brevik.Engine.UI;
@@ -8,6 +9,8 @@ namespace Brevik.Game.Core;
 /// Puts the <see cref="MenuManagerTest"/> operations on function keys. Its panel (the key list, with the
 /// cheat keys, and a slow-motion toggle) is shown only while the developer overlay (F3) is; the keys act
 /// only then too, so a player's stray F10 (beside F11, full screen) cannot wipe the stored progress.
+/// Its list keeps off an open screen's widgets as it keeps off the HUD: over the win screen's stars or a
+/// dialog's buttons it is left out until that screen closes (the keys still act).
 /// </summary>
 public sealed class DevelopmentKeys : Behaviour
 {
@@ -28,6 +31,8 @@ public sealed class DevelopmentKeys : Behaviour
 
     /// <summary>The second column: the cheat keys.</summary>
     public Text? cheatList;
+
+    private readonly OverlayPlacement _placement = new();
 
     /// <summary>The function keys' column: one line per key.</summary>
     public static string KeyListText => string.Join("\n", _bindings.Select(b => b.Key + "   " + b.Label));
@@ -60,6 +65,7 @@ public sealed class DevelopmentKeys : Behaviour
         {
             return;
         }
+        KeepOffWidgets(panel);
         var input = World.Input;
         // An array walk: a list's boxed enumerator would allocate every frame.
         foreach (var (key, _, action) in _bindings)
@@ -68,6 +74,21 @@ public sealed class DevelopmentKeys : Behaviour
             {
                 action(MenuManagerTest.Instance);
             }
+        }
+    }
+
+    /// <summary>Shows the list only where it covers no widget but its own.</summary>
+    private void KeepOffWidgets(SceneObject? shownPanel)
+    {
+        if (shownPanel?.Transform.Find("Panel")?.SceneObject is not { } list)
+        {
+            return;
+        }
+        _placement.CollectWidgets(World, except: shownPanel);
+        var clear = !_placement.Covers(UiLayout.RectOf(list, World.Screen, out _));
+        if (list.ActiveSelf != clear)
+        {
+            list.SetActive(clear);
         }
     }
 

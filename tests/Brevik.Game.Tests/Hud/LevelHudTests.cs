@@ -175,9 +175,34 @@ public sealed class LevelHudTests : ShippedGame
             var figures = OverlayPlacement.FiguresPanel(World.Screen);
             Assert.All(placement.Widgets, w => Assert.False(OverlayPlacement.Overlap(figures, w), "the figures cover " + w + " at " + size));
             // A label over the level label's place moves clear of every widget.
-            var label = placement.ClearOfWidgets(new ScreenRect(width / 2f - 80f, 20f, 160f, 40f));
-            Assert.All(placement.Widgets, w => Assert.False(OverlayPlacement.Overlap(label, w), "a label covers " + w + " at " + size));
+            var label = placement.ClearOfWidgets(new ScreenRect(width / 2f - 80f, 20f, 160f, 40f), World.Screen);
+            Assert.NotNull(label);
+            Assert.All(placement.Widgets, w => Assert.False(OverlayPlacement.Overlap(label.Value, w), "a label covers " + w + " at " + size));
         }
+    }
+
+    [Fact]
+    public void Over_the_win_screen_the_key_list_steps_aside_and_a_label_with_no_clear_place_is_left_out()
+    {
+        World.Screen.Width = 1280;
+        World.Screen.Height = 720;
+        OpenLevel(2);
+        Press(Key.Space);
+        RunSeconds(1f);
+        World.Application.DevelopmentOverlayShown = true;
+        Host.RunFrame();
+        var keys = World.Scenes.FindComponent<DevelopmentKeys>()!.panel!.Transform.Find("Panel")!.SceneObject;
+        Assert.True(keys.ActiveSelf);
+
+        MenuManagerTest.Instance.WinButtonPressed();
+        RunSeconds(0.5f);
+        Assert.NotNull(WinScreen.Instance);
+        Assert.False(keys.ActiveSelf);
+        var placement = new OverlayPlacement();
+        placement.CollectWidgets(World);
+        // Below the win screen's last button there is no room left for a label on a 720-pixel screen.
+        var mainMenu = placement.Widgets.MaxBy(w => w.Bottom);
+        Assert.Null(placement.ClearOfWidgets(new ScreenRect(mainMenu.X, mainMenu.Y, 160f, 40f), World.Screen));
     }
 
     private static bool Inside(ScreenRect inner, ScreenRect outer) =>

@@ -101,6 +101,14 @@ public sealed class SettingsScreenTests : ShippedGame
         Assert.True(keys.panel.ActiveInHierarchy);
         Assert.Equal("F6   win screen\nF7   die screen\nF8   next level\nF9   restart level\nF10   delete all prefs", keys.keyList!.text);
         Assert.Equal("G   grow\nH   shrink\nJ   grow 100\nK   shrink to min plus one\nPeriod   speed up\nComma   slow down", keys.cheatList!.text);
+        // Over the title's big name the list steps aside; in play, under the HUD's top band, it shows.
+        var list = keys.panel.Transform.Find("Panel")!.SceneObject;
+        Assert.False(list.ActiveSelf);
+        World.Scenes.Load(2);
+        SettleLoads();
+        Press(Key.Space);
+        RunSeconds(0.5f);
+        Assert.True(list.ActiveSelf);
 
         var toggle = keys.panel.GetComponentInChildren<Toggle>()!;
         var rect = UiLayout.RectOf(toggle.SceneObject, World.Screen, out _);
@@ -110,8 +118,8 @@ public sealed class SettingsScreenTests : ShippedGame
         Host.Input.PrimaryHeld = false;
         Host.RunFrame();
         Assert.Equal(0.25f, World.Time.TimeScale);
-        // The tap on the toggle did not also play.
-        Assert.Equal(1, ActiveBuildIndex);
+        // The tap on the toggle did not also pause.
+        Assert.NotSame(PauseMenu.Instance, Top);
 
         World.Application.DevelopmentOverlayShown = false;
         // Without the overlay the panel hides and the keys do nothing: a stray F10 wipes nothing.
