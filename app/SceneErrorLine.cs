@@ -38,6 +38,8 @@ internal static class SceneErrorLine
         text.fontSize = 13f;
         text.alignment = TextAlignment.LowerLeft;
         text.color = new Color(1f, 0.45f, 0.4f, 1f);
+        // Over a light track the red alone is hard to read: the dark outline holds it on any scene.
+        text.outlineWidth = 1.5f;
         text.raycastTarget = false;
     }
 
