@@ -16,7 +16,7 @@ internal sealed class LevelMapPainter
     public const float StripLength = 60f, Scale = 20f;
 
     /// <summary>Room around the strips and between them, in pixels.</summary>
-    public const int Margin = 30, Header = 70, StripGap = 46;
+    public const int Margin = 30, Header = 82, StripGap = 46;
 
     public static readonly SKColor Background = new(0xF4, 0xF1, 0xEA);
     public static readonly SKColor Track = new(0xD9, 0xD4, 0xC7);
