@@ -53,17 +53,32 @@ internal static class AppProcess
     /// </summary>
     public static (int ExitCode, string Output, string Errors) RunInVirtualDisplay(string shellScript, TimeSpan limit)
     {
+        // On a busy machine xvfb-run's clean-up of its own temporary folder fails now and then, after the
+        // script has ended, and turns the exit code into its own 5: the script's status is kept in a file.
+        var status = Path.Combine(DataHome, "script-status-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
         var firstDisplay = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "sh", "-c", shellScript })
+        var script = "{ " + shellScript + "\n}; code=$?; echo $code > " + ShellQuote(status) + "; exit $code";
+        foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "sh", "-c", script })
         {
             start.ArgumentList.Add(argument);
         }
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         var result = Run(start, limit);
         Assert.DoesNotContain("xdotool: not found", result.Errors, StringComparison.Ordinal);
+        if (File.Exists(status))
+        {
+            var scriptCode = int.Parse(File.ReadAllText(status).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            File.Delete(status);
+            if (scriptCode != result.ExitCode)
+            {
+                result = (scriptCode, result.Output, result.Errors.Replace(CleanUpFailure, "", StringComparison.Ordinal));
+            }
+        }
         return result;
     }
+
+    private const string CleanUpFailure = "xvfb-run: error: problem while cleaning up temporary directory\n";
 
     /// <summary><paramref name="path"/> as one word of a shell command.</summary>
     public static string ShellQuote(string path) => "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
