@@ -80,6 +80,10 @@ internal static class AppProcess
 
     private const string CleanUpFailure = "xvfb-run: error: problem while cleaning up temporary directory\n";
 
+    /// <summary>Runs the game with <paramref name="arguments"/> in a window on the virtual display.</summary>
+    public static (int ExitCode, string Output, string Errors) RunGameInVirtualDisplay(TimeSpan limit, params string[] arguments) =>
+        RunInVirtualDisplay("dotnet " + ShellQuote(ProgramPath) + " " + string.Join(" ", arguments.Select(ShellQuote)), limit);
+
     /// <summary><paramref name="path"/> as one word of a shell command.</summary>
     public static string ShellQuote(string path) => "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 

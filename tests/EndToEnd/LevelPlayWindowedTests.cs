@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace EndToEnd;
@@ -44,21 +43,10 @@ public sealed class LevelPlayWindowedTests : IDisposable
     private PngImage RunLevelOne(int frames)
     {
         var shot = Path.Combine(_folder, "level.png");
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        var firstDisplay = Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture);
-        string[] arguments =
-        [
-            "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "dotnet", AppProcess.ProgramPath,
+        var (exitCode, output, errors) = AppProcess.RunGameInVirtualDisplay(Limit,
             "--scene", "2", "--autoplay", "--seed", "3", "--windowed", "960x540", "--verbose",
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot,
-            "--prefs", Path.Combine(_folder, "prefs.json"),
-        ];
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        var (exitCode, output, errors) = AppProcess.Run(start, Limit);
+            "--prefs", Path.Combine(_folder, "prefs.json"));
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output + errors);
         Assert.Contains("DesktopHost: screenshot saved to", output, StringComparison.Ordinal);
         return PngImage.Load(shot);

@@ -110,16 +110,7 @@ public sealed class WindowedRunTests : IDisposable
     /// <summary>Runs the game in a window under xvfb-run with the test's store; returns what it printed (information lines included).</summary>
     private string RunUnderVirtualDisplay(params string[] options)
     {
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        // -a searches for a free display from -n on; a random start keeps runs that share the machine
-        // from all racing for the default :99.
-        var firstDisplay = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var argument in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24", "dotnet", AppProcess.ProgramPath, "--prefs", PrefsPath, "--verbose" }.Concat(options))
-        {
-            start.ArgumentList.Add(argument);
-        }
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        var (exitCode, output, errors) = AppProcess.Run(start, Limit);
+        var (exitCode, output, errors) = AppProcess.RunGameInVirtualDisplay(Limit, ["--prefs", PrefsPath, "--verbose", .. options]);
         Assert.True(exitCode == 0, "exit code " + exitCode + "\n" + output + errors);
         return output;
     }
