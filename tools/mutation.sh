@@ -19,6 +19,7 @@ concurrency=${MUTATION_CONCURRENCY:-$(( $(nproc) > 3 ? $(nproc) / 2 : 1 ))}
 
 run() {
   local name=$1 project=$2 tests=$3
+  shift 3
   local output="$root/artifacts/mutation/$name"
   rm -rf "$output"
   echo "Mutation run of $project against $tests (concurrency $concurrency); report in $output/reports"
