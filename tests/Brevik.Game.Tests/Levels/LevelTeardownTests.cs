@@ -1,5 +1,4 @@
 using Brevik.Engine.Audio;
-using Brevik.Engine.Objects;
 using Brevik.Game.Feel;
 using Brevik.Game.Hud;
 using Brevik.Game.Pickups;
@@ -124,13 +123,13 @@ public sealed class LevelTeardownTests : ShippedGame
 
         private DeadLevel(LevelTeardownTests test)
         {
-            _counter = test.One<BeadCounter>();
-            _shake = test.One<CameraShake>();
-            _flash = test.One<ScreenFlash>();
-            _stomach = test.One<SnakeStomachController>();
-            _collection = test.One<RopeBeadCollection>();
-            LooseBead = test.All<BeadController>().First(b => !_collection.CollectedBeads.Contains(b));
-            Obstacle = test.All<ObstacleController>().First();
+            _counter = test.FindOne<BeadCounter>();
+            _shake = test.FindOne<CameraShake>();
+            _flash = test.FindOne<ScreenFlash>();
+            _stomach = test.FindOne<SnakeStomachController>();
+            _collection = test.FindOne<RopeBeadCollection>();
+            LooseBead = test.FindAll<BeadController>().First(b => !_collection.CollectedBeads.Contains(b));
+            Obstacle = test.FindAll<ObstacleController>().First();
             _count = _counter.Count;
             _alpha = _flash.Alpha;
             _parts = _stomach.PartCount;
@@ -154,14 +153,5 @@ public sealed class LevelTeardownTests : ShippedGame
             Assert.Equal(_threaded, _collection.CollectedBeads.Count);
             Assert.False(Obstacle.IsHit);
         }
-    }
-
-    private T One<T>() where T : Component => Assert.Single(All<T>());
-
-    private List<T> All<T>() where T : Component
-    {
-        var found = new List<T>();
-        World.Scenes.FindComponents(found);
-        return found;
     }
 }

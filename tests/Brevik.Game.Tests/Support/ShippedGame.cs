@@ -124,6 +124,17 @@ public abstract class ShippedGame : IDisposable
         World.Application.DevelopmentOverlayShown = false;
     }
 
+    /// <summary>The one component of type <typeparamref name="T"/> in the loaded scenes.</summary>
+    protected T FindOne<T>() where T : Component => Assert.Single(FindAll<T>());
+
+    /// <summary>Every component of type <typeparamref name="T"/> in the loaded scenes.</summary>
+    protected List<T> FindAll<T>() where T : Component
+    {
+        var found = new List<T>();
+        World.Scenes.FindComponents(found);
+        return found;
+    }
+
     protected static string LevelLabel => GameMenu.Instance!.Transform.Find("Level")!.SceneObject.GetComponent<Text>()!.text;
 
     private void Start()
