@@ -57,6 +57,40 @@ public sealed class LevelLoaderTests : LevelFixture
     }
 
     [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 0)]
+    public void A_stored_success_resumes_at_the_level_after_it(int won, int resumed)
+    {
+        ProgressionManager.LastSuccessfulLevelIndex.Value = won;
+        Start(levels: 3, LevelLoadMethodAfterCompletion.Linear, forget: false);
+
+        _loader.LoadFirstLevel();
+
+        Assert.Equal(resumed, Assert.Single(Started).CurrentLevelIndexAfterLoad);
+        Assert.Equal(resumed, _loader.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void In_linear_order_wins_take_the_levels_in_turn_and_store_each_one_won()
+    {
+        Start(levels: 3, LevelLoadMethodAfterCompletion.Linear);
+        _loader.LoadFirstLevel();
+
+        var played = new List<int>();
+        for (var win = 0; win < 3; win++)
+        {
+            _progression.HandleLevelComplete(isSuccess: true);
+            Assert.Equal(_loader.CurrentLevelIndex, ProgressionManager.LastSuccessfulLevelIndex.Value);
+            _loader.SmartLoad();
+            played.Add(_loader.CurrentLevelIndex);
+        }
+
+        Assert.Equal([1, 2, 0], played);
+        Assert.True(ProgressionManager.DidCompleteAtLeastOnce.Value);
+    }
+
+    [Theory]
     [InlineData(VirtualLevelIndexPersistence.Persistent, false, -1, "Skipping virtual level index recovery because VirtualLevelIndexPersistence is Persistent, but LastSuccessfulVirtualLevelIndex does not have a value.")]
     [InlineData(VirtualLevelIndexPersistence.Volatile, true, -1, "Skipping virtual level index recovery because VirtualLevelIndexPersistence is Volatile.")]
     [InlineData(VirtualLevelIndexPersistence.Persistent, true, 4, "Recovering virtual level index because VirtualLevelIndexPersistence is Persistent and found LastSuccessfulVirtualLevelIndex of 4.")]
@@ -92,6 +126,9 @@ public sealed class LevelLoaderTests : LevelFixture
     [Theory]
     [InlineData(5, null, 2, false, "Level index too high. Given: 5 LevelCount: 3. Applying modulo operator.")]
     [InlineData(-4, null, 0, true, "Level index negative. Given: -4. Assuming 0.")]
+    [InlineData(4, null, 1, false, "Level index too high. Given: 4 LevelCount: 3. Applying modulo operator.")]
+    [InlineData(3, null, 0, true, "Level index too high. Given: 3 LevelCount: 3. Applying modulo operator.")]
+    [InlineData(2, null, 2, false, null)]
     [InlineData(1, null, 1, false, null)]
     [InlineData(0, null, 0, true, null)]
     [InlineData(0, false, 0, false, null)]
