@@ -21,6 +21,8 @@ public sealed class EventBusTests : FrameworkFixture
     private readonly record struct Throwing(int Value);
     private readonly record struct Quiet(int Value);
     private readonly record struct Unconfigured(int Value);
+    private readonly record struct Squeezed(int Value);
+    private readonly record struct Released(int Value);
 
     public EventBusTests()
     {
@@ -166,6 +168,73 @@ public sealed class EventBusTests : FrameworkFixture
         EventBus<Reentrant>.Emit(this, new Reentrant(0));
 
         Assert.Equal(["last:0", "middle:0", "last:1", "middle:1"], _calls);
+    }
+
+    [Fact]
+    public void Removals_during_an_emit_are_squeezed_out_when_it_ends_and_the_channel_goes_on_in_order()
+    {
+        var listeners = new Dictionary<string, EventListener<Squeezed>>();
+        var countInsideTheEmit = -1;
+        foreach (var name in new[] { "A", "B", "C", "D", "E", "F" })
+        {
+            listeners[name] = (_, _) =>
+            {
+                _calls.Add(name);
+                if (name == "C")
+                {
+                    // Before, after and at the walk's place: the first, the fifth and itself.
+                    EventBus<Squeezed>.RemoveListener(listeners["A"]);
+                    EventBus<Squeezed>.RemoveListener(listeners["E"]);
+                    EventBus<Squeezed>.RemoveListener(listeners["C"]);
+                    countInsideTheEmit = EventBus<Squeezed>.ListenerCount;
+                }
+            };
+            EventBus<Squeezed>.AddListener(listeners[name]);
+        }
+
+        EventBus<Squeezed>.Emit(this, new Squeezed(1));
+
+        Assert.Equal(["F", "E", "D", "C", "B"], _calls);
+        Assert.Equal(3, countInsideTheEmit);
+        Assert.Equal([listeners["B"], listeners["D"], listeners["F"]], EventBus<Squeezed>.Listeners);
+
+        _calls.Clear();
+        EventBus<Squeezed>.AddListener(Recorder<Squeezed>("G"));
+        EventBus<Squeezed>.RemoveListener(listeners["D"]);
+        EventBus<Squeezed>.Emit(this, new Squeezed(2));
+
+        Assert.Equal(["G:Squeezed { Value = 2 }", "F", "B"], _calls);
+        Assert.Equal(3, EventBus<Squeezed>.ListenerCount);
+    }
+
+    [Fact]
+    public void A_listener_moved_down_by_a_removal_during_an_emit_and_then_removed_is_no_longer_held_by_the_channel()
+    {
+        EventBus<Released>.AddListener(Recorder<Released>("kept"));
+        var probe = SubscribeAProbeMoveItDownAndRemoveIt();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(probe.IsAlive, "the channel still holds a listener that was removed");
+        Assert.Single(EventBus<Released>.Listeners);
+    }
+
+    // Not inlined, so no local of the test keeps the probe alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference SubscribeAProbeMoveItDownAndRemoveIt()
+    {
+        var probe = new object();
+        EventListener<Released> heard = (_, _) => _calls.Add(probe.GetHashCode().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        EventListener<Released>? leave = null;
+        leave = (_, _) => EventBus<Released>.RemoveListener(leave!);
+        EventBus<Released>.AddListener(leave);
+        EventBus<Released>.AddListener(heard);
+        // The leaving listener's hole is squeezed out at the emit's end: the probe's listener moves down a slot.
+        EventBus<Released>.Emit(this, new Released(1));
+        EventBus<Released>.RemoveListener(heard);
+        return new WeakReference(probe);
     }
 
     [Fact]

@@ -91,6 +91,19 @@ public sealed class SnapshotTests : FrameworkFixture
     }
 
     [Fact]
+    public void Lerp_between_two_poses_off_the_origin_is_the_pose_that_far_between_them()
+    {
+        var a = new Snapshot(new Vector3(2, -1, 6), MathUtil.Euler(0, 30, 0), new Vector3(2, 1, 4));
+        var b = new Snapshot(new Vector3(6, 3, -2), MathUtil.Euler(0, 90, 0), new Vector3(4, 3, 2));
+
+        var quarter = Snapshot.Lerp(a, b, 0.25f);
+
+        Assert.Equal(new Vector3(3, 0, 4), quarter.Position);
+        Assert.Equal(new Vector3(2.5f, 1.5f, 3.5f), quarter.Scale);
+        Assert.Equal(0f, MathUtil.Angle(MathUtil.Euler(0, 45, 0), quarter.Rotation), 2);
+    }
+
+    [Fact]
     public void A_new_snapshot_is_the_untouched_placement_not_the_all_zero_value()
     {
         var untouched = new Snapshot();

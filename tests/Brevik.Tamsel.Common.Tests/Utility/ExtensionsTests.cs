@@ -135,6 +135,10 @@ public sealed class ExtensionsTests : FrameworkFixture
     public void Ranges_convert_without_clamping()
     {
         Assert.Equal(15f, 1.5f.ConvertRange(0f, 1f, 0f, 10f));
+        // A range that starts off 0 and is wider than 1, onto one that runs backwards.
+        Assert.Equal(150f, 6f.ConvertRange(2f, 10f, 100f, 200f));
+        Assert.Equal(5f, 3f.ConvertRange(2f, 6f, 10f, -10f));
+        Assert.Equal(-10f, 6f.ConvertRange(2f, 6f, 10f, -10f));
         Assert.Equal(7f, 0.5f.ConvertRangeFrom01(4f, 10f));
         Assert.Equal(0.25f, 2f.ConvertRangeTo01(1f, 5f));
         Assert.Equal(0.25f, 2f.NormalizeRange(1f, 5f));

@@ -145,6 +145,20 @@ public sealed class SplineEditingTests : IDisposable
         AssertNear(new Vector3(1, 0, -3), spline.Points[0].position);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Reverse_puts_the_points_in_the_opposite_order_for_an_even_or_odd_count(int count)
+    {
+        var spline = _fixture.Spline(SplineMode.Linear, Row(count));
+
+        spline.ReversePoints();
+
+        Assert.Equal(Enumerable.Range(0, count).Reverse().Select(i => (float)i), Xs(spline));
+    }
+
     [Fact]
     public void Resize_keeps_the_leading_points_and_reverse_swaps_the_ends()
     {
