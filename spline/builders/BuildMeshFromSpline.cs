@@ -106,10 +106,11 @@ public struct BuildMeshFromSpline : IJob, ICurveBuild
         Corner(positions, ringNormals, ringTangents, ringUv0, ringUv1, 3, d, -u, -tangentS, new Vector4(along, 0f, 0f, 0f), new Vector4(t, Third, 0f, 0f));
         if (hard)
         {
-            Corner(positions, ringNormals, ringTangents, ringUv0, ringUv1, 4, a, -s, tangentU, new Vector4(along, 0f, 0f, 0f), new Vector4(t, Third, 0f, 0f));
-            Corner(positions, ringNormals, ringTangents, ringUv0, ringUv1, 5, cc, -s, tangentU, new Vector4(along, 1f, 0f, 0f), new Vector4(t, 0.5f, 0f, 0f));
-            Corner(positions, ringNormals, ringTangents, ringUv0, ringUv1, 6, b, s, -tangentU, new Vector4(along, 1f, 0f, 0f), new Vector4(t, 0.5f, 0f, 0f));
-            Corner(positions, ringNormals, ringTangents, ringUv0, ringUv1, 7, d, s, -tangentU, new Vector4(along, 0f, 0f, 0f), new Vector4(t, TwoThirds, 0f, 0f));
+            // a and cc lie on the +s side, b and d on the −s side: each side's normal points out of the box.
+            Corner(positions, ringNormals, ringTangents, ringUv0, ringUv1, 4, a, s, -tangentU, new Vector4(along, 0f, 0f, 0f), new Vector4(t, Third, 0f, 0f));
+            Corner(positions, ringNormals, ringTangents, ringUv0, ringUv1, 5, cc, s, -tangentU, new Vector4(along, 1f, 0f, 0f), new Vector4(t, 0.5f, 0f, 0f));
+            Corner(positions, ringNormals, ringTangents, ringUv0, ringUv1, 6, b, -s, tangentU, new Vector4(along, 1f, 0f, 0f), new Vector4(t, 0.5f, 0f, 0f));
+            Corner(positions, ringNormals, ringTangents, ringUv0, ringUv1, 7, d, -s, tangentU, new Vector4(along, 0f, 0f, 0f), new Vector4(t, TwoThirds, 0f, 0f));
         }
         box.Add(a);
         box.Add(b);

@@ -77,6 +77,49 @@ public sealed class BoxJobTests : IDisposable
         Assert.Equal([n + 2, n + 1, n + 3, n + 2, n, n + 1, n + 7, n + 5, n + 6, n + 5, n + 4, n + 6], _buffers.Tris.AsReadOnly().AsSpan()[^12..].ToArray());
     }
 
+    [Theory]
+    [InlineData(MeshBuilderNormals.Smooth)]
+    [InlineData(MeshBuilderNormals.Hard)]
+    public void The_sides_are_four_flat_faces_of_the_offset_box_facing_out_and_hard_normals_are_the_faces_own(MeshBuilderNormals normals)
+    {
+        // A 2 × 4 box, lowered by 2 so its top lies on the curve (as the track's slab is), 10 long in two segments.
+        var spline = _fixture.Spline(SplineMode.Bezier, At(0), At(0, 0, 3), At(0, 0, 7), At(0, 0, 10));
+        var job = _buffers.Box(spline, 2);
+        job.Sweep.width = 2f;
+        job.Sweep.height = 4f;
+        job.Sweep.vertexOffset = new Vector3(0, -2, 0);
+        job.Sweep.normalsMode = normals;
+        job.Execute();
+
+        var area = new Dictionary<Vector3, float>();
+        var tris = _buffers.Tris.AsReadOnly().AsSpan()[..(2 * 24)].ToArray();
+        for (var i = 0; i < tris.Length; i += 3)
+        {
+            Vector3 p0 = _buffers.Verts[tris[i]], p1 = _buffers.Verts[tris[i + 1]], p2 = _buffers.Verts[tris[i + 2]];
+            var cross = Vector3.Cross(p1 - p0, p2 - p0);
+            var facing = Vector3.Normalize(cross);
+            var face = Assert.Single(Faces, f => Vector3.Distance(f.Normal, facing) < 1e-5f);
+            Assert.All(new[] { p0, p1, p2 }, p => Assert.Equal(face.Offset, Vector3.Dot(p, face.Normal), 5));
+            if (normals == MeshBuilderNormals.Hard)
+            {
+                Assert.All(new[] { tris[i], tris[i + 1], tris[i + 2] }, v => Assert.Equal(face.Normal, _buffers.Normals[v]));
+            }
+            area[face.Normal] = area.GetValueOrDefault(face.Normal) + cross.Length() / 2f;
+        }
+
+        Assert.Equal(4, area.Count);
+        Assert.All(Faces, f => Assert.Equal(f.Area, area[f.Normal], 4));
+    }
+
+    /// <summary>The box's four long faces: outward normal, distance of the face's plane along it, area.</summary>
+    private static readonly (Vector3 Normal, float Offset, float Area)[] Faces =
+    [
+        (Vector3.UnitY, 0f, 20f),
+        (-Vector3.UnitY, 4f, 20f),
+        (Vector3.UnitX, 1f, 40f),
+        (-Vector3.UnitX, 1f, 40f),
+    ];
+
     [Fact]
     public void Tiled_coordinates_repeat_along_the_curve()
     {

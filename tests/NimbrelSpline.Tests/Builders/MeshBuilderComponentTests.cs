@@ -48,6 +48,65 @@ public sealed class MeshBuilderComponentTests : IDisposable
     }
 
     [Fact]
+    public void Every_channel_of_the_uploaded_box_is_the_swept_rectangle()
+    {
+        // A straight 10-unit curve swept by a 2 × 4 box lowered by 2 (its top on the curve), in two
+        // segments with hard normals: the middle ring is checked corner by corner. A linear curve's
+        // parameter runs over its points, so t 0.5 lies halfway between the last two, at z 7.
+        var spline = _fixture.Spline(SplineMode.Linear, At(0), At(0, 0, 4), At(0, 0, 10));
+        var builder = Builder<SplineMeshBuilder>(spline, b =>
+        {
+            b.quality = 2;
+            b.scaleMult = new Vector3(2, 4, 1);
+            b.vertexOffset = new Vector3(0, -2, 0);
+            b.MeshNormalsMode = MeshBuilderNormals.Hard;
+            b.cover_ends_with_quads = false;
+        });
+        builder.ForceImmediateRebuild();
+        var mesh = builder.GetMesh()!;
+        Assert.Equal(3 * 8, mesh.VertexCount);
+        Assert.Equal(2 * 24, mesh.GetIndexCount(0));
+
+        Vector3 left = -Vector3.UnitX, up = Vector3.UnitY;
+        var middle = new Range(8, 16);
+        Assert.Equal(
+            [new(-1, 0, 7), new(1, 0, 7), new(-1, -4, 7), new(1, -4, 7), new(-1, 0, 7), new(-1, -4, 7), new(1, 0, 7), new(1, -4, 7)],
+            mesh.Positions[middle].ToArray());
+        Assert.Equal([up, up, -up, -up, left, left, -left, -left], mesh.Normals[middle].ToArray());
+        Vector4 along = new(-1, 0, 0, 0), lift = new(0, 1, 0, 0);
+        Assert.Equal([along, along, -along, -along, -lift, -lift, lift, lift], mesh.Tangents[middle].ToArray());
+        Assert.Equal(
+            [new(0.5f, 0, 0, 0), new(0.5f, 1, 0, 0), new(0.5f, 1, 0, 0), new(0.5f, 0, 0, 0), new(0.5f, 0, 0, 0), new(0.5f, 1, 0, 0), new(0.5f, 1, 0, 0), new(0.5f, 0, 0, 0)],
+            mesh.TextureChannel0[middle].ToArray());
+        Assert.Equal([0f, 1f / 6, 1f / 6, 1f / 3, 1f / 3, 0.5f, 0.5f, 2f / 3], mesh.TextureChannel1[middle].ToArray().Select(uv => uv.Y));
+        Assert.All(mesh.TextureChannel1[middle].ToArray(), uv => Assert.Equal(0.5f, uv.X));
+        Assert.Equal(0, mesh.Colors.Length);
+        Assert.Equal(new Vector3(-1, -4, 0), mesh.Bounds.Min);
+        Assert.Equal(new Vector3(1, 0, 10), mesh.Bounds.Max);
+    }
+
+    [Fact]
+    public void The_second_copy_of_a_repeated_mesh_indexes_its_own_vertices_and_carries_the_templates_colours()
+    {
+        var template = new Mesh("coloured triangle");
+        template.SetPositions([new Vector3(0, 0, -0.5f), new Vector3(1, 0, 0.5f), new Vector3(0, 1, 0.5f)]);
+        template.SetColors([Color.Red, Color.Green, Color.Blue]);
+        template.SetIndices([0, 2, 1]);
+        var builder = Builder<SplineMeshBuilder_RepeatingMesh>(Curve(), b =>
+        {
+            b.RepeatableMesh = template;
+            b.quality = 2;
+        });
+        builder.ForceImmediateRebuild();
+
+        var mesh = builder.GetMesh()!;
+        Assert.Equal([0, 2, 1, 3, 5, 4], mesh.GetIndices(0).ToArray());
+        Assert.Equal([Color.Red, Color.Green, Color.Blue, Color.Red, Color.Green, Color.Blue], mesh.Colors.ToArray());
+        // The second copy starts where the first ends, further along the curve (which runs along +x).
+        Assert.True(mesh.Positions[3].X > mesh.Positions[0].X);
+    }
+
+    [Fact]
     public void Code_may_set_a_quality_outside_the_inspector_range()
     {
         var builder = Builder<SplineMeshBuilder_Tube>(Curve(), b =>
