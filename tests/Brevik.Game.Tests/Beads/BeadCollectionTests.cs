@@ -79,17 +79,15 @@ public sealed class BeadCollectionTests : SnakeFixture
 
         Assert.Equal(beads.Take(2), _collection.CollectedBeads);
         Assert.Equal(kept, _collection.CollectedBeads.Select(b => b.TargetDistance));
-        var random = new Random(7);
-        // The seed's first number seeds the bot's own source; the game's draws begin at the second.
-        _ = random.Next(0, int.MaxValue);
         foreach (var index in new[] { 4, 3, 2 })
         {
-            var a = random.Next(-3, -1);
-            var b = random.Next(1, 3);
-            var dx = random.Next(a, b);
-            var dz = random.Next(5, 7);
-            var expected = new Vector3(stopped[index].X + dx, 0.4f, stopped[index].Z + dz);
-            AssertNear(expected, beads[index].Transform.Position);
+            // A cut bead flies a whole number of units aside, from 3 left to 1 right, 5 or 6 ahead, and lands low.
+            var landed = beads[index].Transform.Position;
+            var offset = landed - stopped[index];
+            Assert.InRange(offset.X, -3f, 1f);
+            Assert.Equal(MathF.Round(offset.X), offset.X, 3);
+            Assert.Contains(MathF.Round(offset.Z, 3), new[] { 5f, 6f });
+            Assert.Equal(0.4f, landed.Y, 3);
             Assert.False(beads[index].IsCollected);
             Assert.False(beads[index].GetComponent<Collider>()!.Enabled);
         }

@@ -129,9 +129,8 @@ public sealed class BoxJobTests : IDisposable
         job.Sweep.uv_tile_scale = 4f;
         job.Execute();
 
-        var t = 12f / 32f;
-        var tiled = t * 4f - MathF.Floor(t * 4f);
-        Assert.Equal(tiled, _buffers.Uv0[12 * 4].X);
-        Assert.Equal(t, _buffers.Uv1[12 * 4].X);
+        // Ring 12 of 32 is at t 0.375: four tiles along put it halfway through the second one.
+        Assert.Equal(0.5f, _buffers.Uv0[12 * 4].X);
+        Assert.Equal(0.375f, _buffers.Uv1[12 * 4].X);
     }
 }

@@ -55,9 +55,9 @@ public sealed class SplineEvaluationTests : IDisposable
         var points = new[] { At(0), At(1, 2), At(3, 2), At(4) };
         var spline = _fixture.Spline(SplineMode.Bezier, points);
 
-        var mid = spline.GetPoint(0.375f);
-        Assert.Equal(SplineInterpolation.QuadraticInterpolate(points[0].position, points[1].position, points[2].position, points[3].position, 0.5f), mid.position);
-        Assert.Equal(new Vector3(2, 1.5f, 0), mid.position);
+        // The curve's parameter runs over the first three quarters: 0.375 is its middle, 0.1875 its first quarter.
+        Assert.Equal(new Vector3(2, 1.5f, 0), spline.GetPoint(0.375f).position);
+        Assert.Equal(new Vector3(0.90625f, 1.125f, 0), spline.GetPoint(0.1875f).position);
         foreach (var t in new[] { 0.75f, 0.9f, 1f })
         {
             Assert.Equal(Bits(points[3]), Bits(spline.GetPoint(t)));
