@@ -1,0 +1,92 @@
+using Brevik.Engine.Audio;
+using Brevik.Game.Core;
+using Brevik.Game.Tests.Support;
+using LevelManagement;
+
+namespace Brevik.Game.Tests.Menus;
+
+/// <summary>
+/// The win screen's and the in-game screen's buttons pressed as a player presses them, on the shipped
+/// game: what each one loads, what the store keeps, and what is heard.
+/// </summary>
+public sealed class ScreenButtonsTests : ShippedGame
+{
+    private const int FirstLevel = 2;
+
+    public static TheoryData<string, int, string> WinScreenButtons => new()
+    {
+        // The button, the build index it loads, and the label the in-game screen shows there.
+        { "Next", FirstLevel + 1, "LEVEL 2" },
+        { "Restart", FirstLevel, "LEVEL 1" },
+        { "Main Menu", 1, "LEVEL 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WinScreenButtons))]
+    public void Each_win_screen_button_loads_its_level_and_the_win_stays_stored(string button, int loaded, string label)
+    {
+        WinTheFirstLevel();
+        Assert.Equal(2, Store.GetInt("LevelIndex"));
+
+        Click(WinScreen.Instance!, button);
+        // The screen goes with the press, not when the load comes in.
+        Assert.NotSame(WinScreen.Instance, Top);
+        SettleLoads();
+
+        Assert.Equal(loaded, ActiveBuildIndex);
+        Assert.Equal(2, Store.GetInt("LevelIndex"));
+        if (loaded == 1)
+        {
+            // The main menu's Play goes on to the level after the won one.
+            Assert.Same(MainMenu.Instance, Top);
+            Click(MainMenu.Instance!, "Play");
+            SettleLoads();
+            Assert.Equal(FirstLevel + 1, ActiveBuildIndex);
+        }
+        Assert.Equal(label, LevelLabel);
+    }
+
+    [Fact]
+    public void The_win_jingle_plays_once_when_the_win_screen_opens_and_for_no_other_screen()
+    {
+        PlayTheFirstLevel();
+        Host.Audio.Clear();
+
+        Click(GameMenu.Instance!, "Pause");
+        Assert.Same(PauseMenu.Instance, Top);
+        Assert.Equal(0f, World.Time.TimeScale);
+        Click(PauseMenu.Instance!, "Resume");
+        Assert.Same(GameMenu.Instance, Top);
+        MenuManagerTest.Instance.DieButtonPressed();
+        Host.RunFrames(2);
+        Assert.Same(DieScreen.Instance, Top);
+        Assert.Empty(Jingles());
+
+        DieScreen.Instance!.OnBackPressed();
+        MenuManagerTest.Instance.WinButtonPressed();
+        Host.RunFrames(30);
+
+        Assert.Same(WinScreen.Instance, Top);
+        Assert.Single(Jingles());
+    }
+
+    private void PlayTheFirstLevel()
+    {
+        BootToMainMenu();
+        Click(MainMenu.Instance!, "Play");
+        SettleLoads();
+        RunSeconds(0.5f);
+        Assert.Equal(FirstLevel, ActiveBuildIndex);
+        Assert.Same(GameMenu.Instance, Top);
+    }
+
+    private void WinTheFirstLevel()
+    {
+        PlayTheFirstLevel();
+        MenuManagerTest.Instance.WinButtonPressed();
+        Host.RunFrames(2);
+        Assert.Same(WinScreen.Instance, Top);
+    }
+
+    private AudioRecord[] Jingles() => [.. Host.Audio.Records.Where(r => r.Kind == AudioRecordKind.OneShot && r.Sound == "win")];
+}
