@@ -23,6 +23,7 @@ public sealed class EventBusTests : FrameworkFixture
     private readonly record struct Unconfigured(int Value);
     private readonly record struct Squeezed(int Value);
     private readonly record struct Released(int Value);
+    private readonly record struct Twice(int Value);
 
     public EventBusTests()
     {
@@ -46,6 +47,8 @@ public sealed class EventBusTests : FrameworkFixture
 
         Assert.Equal(["C:Ordered { Value = 1 }", "B:Ordered { Value = 1 }", "A:Ordered { Value = 1 }"], _calls);
         Assert.Same(this, seenSender);
+        // Four listeners fill the first slots exactly.
+        Assert.Equal(4, EventBus<Ordered>.Listeners.Length);
     }
 
     [Fact]
@@ -235,6 +238,20 @@ public sealed class EventBusTests : FrameworkFixture
         EventBus<Released>.Emit(this, new Released(1));
         EventBus<Released>.RemoveListener(heard);
         return new WeakReference(probe);
+    }
+
+    [Fact]
+    public void A_listener_added_twice_is_called_twice_and_one_removal_takes_away_one_of_them()
+    {
+        var listener = Recorder<Twice>("A");
+        EventBus<Twice>.AddListener(listener);
+        EventBus<Twice>.AddListener(listener);
+        EventBus<Twice>.RemoveListener(listener);
+
+        EventBus<Twice>.Emit(this, new Twice(1));
+
+        Assert.Equal(["A:Twice { Value = 1 }"], _calls);
+        Assert.Equal(1, EventBus<Twice>.ListenerCount);
     }
 
     [Fact]

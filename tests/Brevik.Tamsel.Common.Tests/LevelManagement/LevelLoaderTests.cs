@@ -78,7 +78,7 @@ public sealed class LevelLoaderTests : LevelFixture
         _loader.LoadFirstLevel();
 
         var played = new List<int>();
-        for (var win = 0; win < 3; win++)
+        for (var win = 0; win < 6; win++)
         {
             _progression.HandleLevelComplete(isSuccess: true);
             Assert.Equal(_loader.CurrentLevelIndex, ProgressionManager.LastSuccessfulLevelIndex.Value);
@@ -86,7 +86,8 @@ public sealed class LevelLoaderTests : LevelFixture
             played.Add(_loader.CurrentLevelIndex);
         }
 
-        Assert.Equal([1, 2, 0], played);
+        // Winning the last level does not turn linear order into random order.
+        Assert.Equal([1, 2, 0, 1, 2, 0], played);
         Assert.True(ProgressionManager.DidCompleteAtLeastOnce.Value);
     }
 
