@@ -16,7 +16,7 @@ public sealed class RecordedTrailSamplesTests : ShippedGame
         SettleLoads();
         RunSeconds(0.5f);
         Tap(new System.Numerics.Vector2(480f, 400f));
-        var stomach = Find<SnakeStomachController>();
+        var stomach = FindOne<SnakeStomachController>();
         var distances = Enumerable.Range(0, 400).Select(i => stomach.partLength * i).ToArray();
 
         for (var turn = 0; turn < 6; turn++)
@@ -30,7 +30,7 @@ public sealed class RecordedTrailSamplesTests : ShippedGame
             {
                 SameSamples.Assert(trail, distances);
             }
-            AssertEveryBeadOnItsOwnSample(Find<RopeBeadCollection>());
+            AssertEveryBeadOnItsOwnSample(FindOne<RopeBeadCollection>());
         }
     }
 
@@ -41,7 +41,7 @@ public sealed class RecordedTrailSamplesTests : ShippedGame
         Click(MainMenu.Instance!, "Play");
         SettleLoads();
         Tap(new System.Numerics.Vector2(480f, 400f));
-        var collection = Find<RopeBeadCollection>();
+        var collection = FindOne<RopeBeadCollection>();
         for (var frame = 0; collection.CollectedBeads.Count < 4; frame++)
         {
             Assert.True(frame < 600, "four beads were never threaded");
@@ -67,14 +67,5 @@ public sealed class RecordedTrailSamplesTests : ShippedGame
             var expected = trail.TakeSample(bead.CurrentDistance).Position;
             Assert.True(System.Numerics.Vector3.Distance(expected, bead.Transform.Position) < 1e-5f, $"bead {bead.BeadIndex} at {bead.Transform.Position}, its sample at {expected}");
         }
-    }
-
-    private T Find<T>() where T : class => Assert.Single(FindAll<T>());
-
-    private List<T> FindAll<T>() where T : class
-    {
-        var found = new List<T>();
-        World.Scenes.FindComponents(found);
-        return found;
     }
 }
