@@ -31,21 +31,30 @@ public sealed class CutFeedbackTests : GameFixture
     }
 
     [Fact]
-    public void A_cut_shakes_the_child_only_and_flashes_then_both_settle()
+    public void A_cut_shakes_the_child_only_within_its_amplitude_dying_down_and_flashes_fading_then_both_settle()
     {
+        var rest = new Vector3(0f, 0.5f, 0f);
         Cut();
-        var moved = false;
-        for (var frame = 0; frame < 6; frame++)
+        Assert.Equal(_flash.peakAlpha, _flash.Alpha);
+        var offsets = new List<float>();
+        var alphas = new List<float>();
+        while (_shake.IsShaking)
         {
             Host.RunFrame();
-            moved |= _shake.Transform.LocalPosition != new Vector3(0f, 0.5f, 0f);
+            var offset = Vector3.Abs(_shake.Transform.LocalPosition - rest);
+            offsets.Add(MathF.Max(offset.X, MathF.Max(offset.Y, offset.Z)));
+            alphas.Add(_flash.Alpha);
             Assert.Equal(new Vector3(1f, 6f, -10f), _camera.Transform.Position);
         }
-        Assert.True(moved);
-        Assert.True(_flash.Alpha > 0f);
+
+        // A shake of 0.3 s at 60 frames a second: never beyond its amplitude on any axis, and faint in its last quarter.
+        Assert.InRange(offsets.Count, 10, 25);
+        Assert.All(offsets, offset => Assert.InRange(offset, 0f, _shake.amplitude));
+        Assert.All(offsets.Skip(offsets.Count * 3 / 4), offset => Assert.True(offset < _shake.amplitude / 4f, "the shake does not die down"));
+        Assert.Equal(alphas.OrderByDescending(a => a), alphas);
+        Assert.Equal(rest, _shake.Transform.LocalPosition);
         Host.RunFrames(60);
-        Assert.False(_shake.IsShaking);
-        Assert.Equal(new Vector3(0f, 0.5f, 0f), _shake.Transform.LocalPosition);
+        Assert.Equal(rest, _shake.Transform.LocalPosition);
         Assert.Equal(0f, _flash.Alpha);
     }
 
