@@ -20,12 +20,17 @@ public sealed class BeadCounterTests : GameFixture
         EventBus<BeadCollectedEvent>.Emit(this, new BeadCollectedEvent(1));
         EventBus<BeadCollectedEvent>.Emit(this, new BeadCollectedEvent(2));
         EventBus<BeadCollectedEvent>.Emit(this, new BeadCollectedEvent(3));
-        Host.RunFrames(3);
         Assert.Equal("3", label.text);
-        Assert.True(counter.IsPulsing);
-        Assert.True(label.fontSize > 30f);
-        Host.RunFrames(30);
-        Assert.False(counter.IsPulsing);
+        var sizes = new List<float>();
+        while (counter.IsPulsing)
+        {
+            Host.RunFrame();
+            sizes.Add(label.fontSize);
+        }
+        // A pulse of 0.3 s swells the label up to 1.45 times its size and back.
+        Assert.InRange(sizes.Count, 10, 25);
+        Assert.All(sizes, size => Assert.InRange(size, 30f - 1e-3f, 30f * 1.45f + 1e-3f));
+        Assert.True(sizes.Max() > 30f * 1.4f, "the pulse never swells to its top");
         Assert.Equal(30f, label.fontSize, 3);
 
         // The bead at index 1 hits: it and the one after it fall off.
