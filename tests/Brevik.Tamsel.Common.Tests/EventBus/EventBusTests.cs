@@ -47,8 +47,10 @@ public sealed class EventBusTests : FrameworkFixture
 
         Assert.Equal(["C:Ordered { Value = 1 }", "B:Ordered { Value = 1 }", "A:Ordered { Value = 1 }"], _calls);
         Assert.Same(this, seenSender);
-        // Four listeners fill the first slots exactly.
+        // Four listeners fill the first slots exactly: listing them, or looking for one never added, stays inside.
         Assert.Equal(4, EventBus<Ordered>.Listeners.Length);
+        EventBus<Ordered>.RemoveListener(Recorder<Ordered>("never added"));
+        Assert.Equal(4, EventBus<Ordered>.ListenerCount);
     }
 
     [Fact]
@@ -241,16 +243,24 @@ public sealed class EventBusTests : FrameworkFixture
     }
 
     [Fact]
-    public void A_listener_added_twice_is_called_twice_and_one_removal_takes_away_one_of_them()
+    public void A_listener_added_twice_and_removed_once_during_an_emit_is_still_called_once()
     {
         var listener = Recorder<Twice>("A");
         EventBus<Twice>.AddListener(listener);
         EventBus<Twice>.AddListener(listener);
-        EventBus<Twice>.RemoveListener(listener);
+        EventListener<Twice>? removeOnce = null;
+        removeOnce = (_, _) =>
+        {
+            EventBus<Twice>.RemoveListener(listener);
+            EventBus<Twice>.RemoveListener(removeOnce!);
+        };
+        EventBus<Twice>.AddListener(removeOnce);
 
         EventBus<Twice>.Emit(this, new Twice(1));
+        EventBus<Twice>.Emit(this, new Twice(2));
 
-        Assert.Equal(["A:Twice { Value = 1 }"], _calls);
+        // The removal takes the first copy before its turn; the other copy is still called, then and afterwards.
+        Assert.Equal(["A:Twice { Value = 1 }", "A:Twice { Value = 2 }"], _calls);
         Assert.Equal(1, EventBus<Twice>.ListenerCount);
     }
 

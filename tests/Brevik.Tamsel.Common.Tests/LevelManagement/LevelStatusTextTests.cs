@@ -1,3 +1,4 @@
+using Brevik.Engine.Input;
 using Brevik.Engine.Objects;
 using Brevik.Engine.UI;
 using Brevik.Tamsel.Common.EventBus;
@@ -47,6 +48,20 @@ public sealed class LevelStatusTextTests : LevelFixture
         Assert.Equal("Level_2 · virtual level 6\nPlaying · W wins, F fails", label.text);
         _progression.HandleLevelComplete(isSuccess: false);
         Assert.Equal("Level_2 · virtual level 6\nLost · N plays it again", label.text);
+    }
+
+    [Fact]
+    public void The_keys_named_are_those_of_the_completion_keys_beside_it()
+    {
+        Bootstrap(TemplateDatabase(3), _loader, _progression);
+        var keys = _holder.AddComponent<LevelCompletionKeys>();
+        (keys.winKey, keys.failKey, keys.moveOnKey) = (Key.Y, Key.L, Key.K);
+        var label = ShowStatus();
+        Assert.Equal("No level loaded yet\nK loads the first level", label.text);
+
+        _loader.LoadFirstLevel();
+
+        Assert.Equal("Level_0 · virtual level 0\nPlaying · Y wins, L fails", label.text);
     }
 
     private Text ShowStatus()
