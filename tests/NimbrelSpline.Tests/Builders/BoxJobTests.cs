@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevik.Engine.Mathematics;
 using static NimbrelSpline.Tests.SplineFixture;
 
 namespace NimbrelSpline.Tests.Builders;
@@ -71,6 +72,10 @@ public sealed class BoxJobTests : IDisposable
         Assert.Equal(_buffers.Verts[0], _buffers.Verts[n]);
         Assert.Equal(-Vector3.UnitZ, _buffers.Normals[n]);
         Assert.Equal(new Vector4(1, 5f / 6f, 0, 0), _buffers.Uv1[n + 3]);
+        Assert.Equal(new Vector4(0, 2f / 3f, 0, 0), _buffers.Uv1[n]);
+        Assert.Equal([new(0, 0, 0, 0), new(1, 0, 0, 0), new(0, 1, 0, 0), new(1, 1, 0, 0)], _buffers.Uv0.AsReadOnly().AsSpan().Slice(n, 4).ToArray());
+        // Stretched coordinates end at 1 on the last ring, not back at 0.
+        Assert.Equal(1f, _buffers.Uv0[n - 4].X);
         Assert.Equal(_buffers.Verts[n - 4], _buffers.Verts[n + 4]);
         Assert.Equal(Vector3.UnitZ, _buffers.Normals[n + 4]);
         Assert.Equal(new Vector4(0, 1f, 0, 0), _buffers.Uv1[n + 6]);
@@ -82,10 +87,10 @@ public sealed class BoxJobTests : IDisposable
     [InlineData(MeshBuilderNormals.Hard)]
     public void The_sides_are_four_flat_faces_of_the_offset_box_facing_out_and_hard_normals_are_the_faces_own(MeshBuilderNormals normals)
     {
-        // A 2 × 4 box, lowered by 2 so its top lies on the curve (as the track's slab is), 10 long in two segments.
+        // A 3 × 4 box, lowered by 2 so its top lies on the curve (as the track's slab is), 10 long in two segments.
         var spline = _fixture.Spline(SplineMode.Bezier, At(0), At(0, 0, 3), At(0, 0, 7), At(0, 0, 10));
         var job = _buffers.Box(spline, 2);
-        job.Sweep.width = 2f;
+        job.Sweep.width = 3f;
         job.Sweep.height = 4f;
         job.Sweep.vertexOffset = new Vector3(0, -2, 0);
         job.Sweep.normalsMode = normals;
@@ -111,13 +116,47 @@ public sealed class BoxJobTests : IDisposable
         Assert.All(Faces, f => Assert.Equal(f.Area, area[f.Normal], 4));
     }
 
+    [Fact]
+    public void The_bounds_hold_every_corner_also_of_rings_turned_on_the_curve()
+    {
+        var spline = _fixture.Spline(SplineMode.Bezier, At(0), At(0, 0, 3), At(0, 0, 7), At(0, 0, 10));
+        var job = _buffers.Box(spline, 4);
+        job.Sweep.width = 2f;
+        job.Sweep.height = 2f;
+        job.Sweep.rotationEulorOffset = new Vector3(0, 0, 45);
+        job.Execute();
+
+        // A 2 × 2 square turned 45° reaches √2 up, down and to each side.
+        var bounds = _buffers.Bounds[0];
+        Assert.Equal(MathF.Sqrt(2f), bounds.Max.Y, 4);
+        Assert.Equal(-MathF.Sqrt(2f), bounds.Min.Y, 4);
+        Assert.Equal(MathF.Sqrt(2f), bounds.Max.X, 4);
+        Assert.Equal(-MathF.Sqrt(2f), bounds.Min.X, 4);
+    }
+
+    [Fact]
+    public void With_the_points_rotations_the_rings_lean_with_the_points()
+    {
+        // Every point rolled a quarter turn about the curve: the top faces sideways.
+        var roll = MathUtil.Euler(0, 0, 90);
+        var points = new[] { At(0), At(0, 0, 3), At(0, 0, 7), At(0, 0, 10) }.Select(p => p with { rotation = roll }).ToArray();
+        var spline = _fixture.Spline(SplineMode.Bezier, points);
+        var job = _buffers.Box(spline, 2);
+        job.Sweep.use_splinepoint_rotations = true;
+        job.Execute();
+
+        var sideways = MathUtil.Rotate(roll, MathUtil.Up);
+        Assert.Equal(1f, MathF.Abs(sideways.X), 4);
+        Assert.All(new[] { 0, 4, 8 }, ring => Assert.True(Vector3.Distance(sideways, _buffers.Normals[ring]) < 1e-4f, "ring " + ring + " does not lean"));
+    }
+
     /// <summary>The box's four long faces: outward normal, distance of the face's plane along it, area.</summary>
     private static readonly (Vector3 Normal, float Offset, float Area)[] Faces =
     [
-        (Vector3.UnitY, 0f, 20f),
-        (-Vector3.UnitY, 4f, 20f),
-        (Vector3.UnitX, 1f, 40f),
-        (-Vector3.UnitX, 1f, 40f),
+        (Vector3.UnitY, 0f, 30f),
+        (-Vector3.UnitY, 4f, 30f),
+        (Vector3.UnitX, 1.5f, 40f),
+        (-Vector3.UnitX, 1.5f, 40f),
     ];
 
     [Fact]

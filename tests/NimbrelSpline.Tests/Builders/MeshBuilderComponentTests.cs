@@ -221,6 +221,22 @@ public sealed class MeshBuilderComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_single_copy_of_a_triangle_is_too_little_to_upload()
+    {
+        var template = new Mesh("triangle");
+        template.SetPositions([new Vector3(0, 0, -0.5f), new Vector3(1, 0, 0.5f), new Vector3(0, 1, 0.5f)]);
+        template.SetIndices([0, 2, 1]);
+        var builder = Builder<SplineMeshBuilder_RepeatingMesh>(Curve(), b =>
+        {
+            b.RepeatableMesh = template;
+            b.quality = 1;
+        });
+        builder.ForceImmediateRebuild();
+
+        Assert.Equal(0, builder.GetMesh()!.VertexCount);
+    }
+
+    [Fact]
     public void Output_of_three_vertices_or_fewer_leaves_the_mesh_empty_but_shown()
     {
         var builder = Builder<SplineMeshBuilder_RepeatingMesh>(Curve(), b => b.RepeatableMesh = new Mesh("empty"));
