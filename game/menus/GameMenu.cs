@@ -14,20 +14,6 @@ public sealed class GameMenu : Menu<GameMenu>
         }
     }
 
-    public void OnRestartPressed()
-    {
-        LevelLoader.ReloadLevelNow(World);
-        OnBackPressed();
-    }
-
-    public void OnNextLevelPressed()
-    {
-        OnBackPressed();
-        LevelLoader.LoadNextLevel();
-    }
-
-    public void DieOp() => DieScreen.Open();
-
     public override void OnBackKey() => OnPausePressed();
 
     public override void OnStartButton() => OnPausePressed();
