@@ -23,10 +23,12 @@ public sealed class ScreenButtonsTests : ShippedGame
 
     [Theory]
     [MemberData(nameof(WinScreenButtons))]
-    public void Each_win_screen_button_loads_its_level_and_the_win_stays_stored(string button, int loaded, string label)
+    public void Each_win_screen_button_loads_its_level_and_the_win_and_its_best_stay_stored(string button, int loaded, string label)
     {
         WinTheFirstLevel();
         Assert.Equal(2, Store.GetInt("LevelIndex"));
+        var best = Store.GetInt("BestBeads_Level01", -1);
+        Assert.NotEqual(-1, best);
 
         Click(WinScreen.Instance!, button);
         // The screen goes with the press, not when the load comes in.
@@ -35,6 +37,7 @@ public sealed class ScreenButtonsTests : ShippedGame
 
         Assert.Equal(loaded, ActiveBuildIndex);
         Assert.Equal(2, Store.GetInt("LevelIndex"));
+        Assert.Equal(best, Store.GetInt("BestBeads_Level01", -1));
         if (loaded == 1)
         {
             // The main menu's Play goes on to the level after the won one.
