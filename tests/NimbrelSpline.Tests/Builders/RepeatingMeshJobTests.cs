@@ -114,9 +114,37 @@ public sealed class RepeatingMeshJobTests : IDisposable
         job.Execute();
 
         Assert.All(Enumerable.Range(0, 32), i => Assert.Equal(Vector4.Zero, _buffers.Uv0[i]));
-        Assert.True(MathUtil.Angle(MathUtil.Euler(0, 0, 90), BuildMeshFromSpline_RepeatingMesh.EulerRadians(new Vector3(0, 0, MathF.PI / 2f))) < 0.01f);
-        Assert.True(MathUtil.Angle(MathUtil.Euler(30, 0, 0), BuildMeshFromSpline_RepeatingMesh.EulerRadians(new Vector3(MathF.PI / 6f, 0, 0))) < 0.01f);
-        Assert.True(MathUtil.Angle(MathUtil.Euler(10, 20, 30), BuildMeshFromSpline_RepeatingMesh.EulerRadians(new Vector3(10, 20, 30) * MathUtil.Deg2Rad)) < 0.01f);
+        AssertSameRotation(MathUtil.Euler(0, 0, 90), BuildMeshFromSpline_RepeatingMesh.EulerRadians(new Vector3(0, 0, MathF.PI / 2f)));
+        AssertSameRotation(MathUtil.Euler(30, 0, 0), BuildMeshFromSpline_RepeatingMesh.EulerRadians(new Vector3(MathF.PI / 6f, 0, 0)));
+        AssertSameRotation(MathUtil.Euler(10, 20, 30), BuildMeshFromSpline_RepeatingMesh.EulerRadians(new Vector3(10, 20, 30) * MathUtil.Deg2Rad));
+    }
+
+    // A unit quaternion of the same rotation (q and −q turn alike); an angle alone would let a stretched quaternion pass.
+    private static void AssertSameRotation(Quaternion expected, Quaternion actual)
+    {
+        Assert.Equal(1f, actual.Length(), 4);
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(expected, actual)), 4);
+    }
+
+    [Fact]
+    public void A_copy_is_the_template_scaled_and_offset_across_the_curve_with_its_height_as_the_second_coordinate()
+    {
+        var job = CubeJob(2);
+        job.Curve = new SplineJobView(_fixture.Spline(SplineMode.Bezier, At(0), At(0, 0, 3), At(0, 0, 7), At(0, 0, 10)));
+        job.scale = new Vector3(2, 3, 1);
+        job.MeshLocalOffsetVertices = new Vector3(0, 1, 0);
+        job.Execute();
+
+        // Corner i of the cube lies at x (i & 1) − 0.5 and y ((i >> 1) & 1) − 0.5, across a curve that runs along +z.
+        for (var i = 0; i < 16; i++)
+        {
+            var corner = i % 8;
+            Assert.Equal(2f * ((corner & 1) - 0.5f), _buffers.Verts[i].X, 4);
+            Assert.Equal(3f * (((corner >> 1) & 1) - 0.5f) + 1f, _buffers.Verts[i].Y, 4);
+            Assert.Equal((corner >> 1) & 1, _buffers.Uv0[i].Y);
+        }
+        Assert.Equal(new Vector3(-1, -0.5f, 0), _buffers.Bounds[0].Min);
+        Assert.Equal(new Vector3(1, 2.5f, 10), _buffers.Bounds[0].Max);
     }
 
     [Fact]
