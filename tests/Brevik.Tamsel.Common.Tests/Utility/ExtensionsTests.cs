@@ -117,6 +117,8 @@ public sealed class ExtensionsTests : FrameworkFixture
         Assert.Equal("+1.5", 1.5f.ToNumberWithSign());
         Assert.Equal("0", 0f.ToNumberWithSign());
         Assert.Equal("-0.25", (-0.25d).ToNumberWithSign());
+        Assert.Equal("0", 0d.ToNumberWithSign());
+        Assert.Equal("+2.5", 2.5d.ToNumberWithSign());
     }
 
     [Fact]
