@@ -9,7 +9,7 @@ namespace Brevik.Game.Tests.Levels;
 
 /// <summary>
 /// A level layout moves what it lays out: a small level made in code with its finish, track end and
-/// walls out of place, a sweeper switched off, and a gate whose gap runs into the edge.
+/// walls out of place, a sweeper, a gate and the snake switched off, and a gate whose gap runs into the edge.
 /// </summary>
 public sealed class LevelLayoutPlacementTests : GameWorldFixture
 {
@@ -20,6 +20,10 @@ public sealed class LevelLayoutPlacementTests : GameWorldFixture
     private ObstacleSweep _inactiveSweep = null!;
     private Gate _centred = null!;
     private Gate _atTheEdge = null!;
+    private Gate _inactiveGate = null!;
+    private RopeMoveController _inactiveMover = null!;
+    private RopeBeadCollection _inactiveCollection = null!;
+    private bool _withoutTrack;
 
     [Fact]
     public void The_finish_track_end_and_walls_are_moved_to_the_length_and_every_sweeper_and_gate_takes_the_layouts_numbers()
@@ -34,7 +38,10 @@ public sealed class LevelLayoutPlacementTests : GameWorldFixture
         Assert.Equal(56f, _wall.LocalScale.Z);
         Assert.Equal(32f, _wall.Position.Z);
         Assert.Equal([2f, 2f], new[] { _activeSweep.period, _inactiveSweep.period });
-        Assert.Equal([1f, 1f], new[] { _centred.gap, _atTheEdge.gap });
+        Assert.Equal([1f, 1f, 1f], new[] { _centred.gap, _atTheEdge.gap, _inactiveGate.gap });
+        // Objects switched off when the level comes in get the numbers too, for when they are switched on.
+        Assert.Equal(4f, _inactiveMover.speed);
+        Assert.Equal(56f, _inactiveCollection.finishTarget);
 
         // The gap of the gate at the edge reaches past the track: its right block has no room left and is off.
         Assert.True(_atTheEdge.left!.SceneObject.ActiveSelf);
@@ -48,7 +55,18 @@ public sealed class LevelLayoutPlacementTests : GameWorldFixture
         Load(sweepPeriod: 0f, gateGap: 0f);
 
         Assert.Equal([3f, 3f], new[] { _activeSweep.period, _inactiveSweep.period });
-        Assert.Equal([2.5f, 2.5f], new[] { _centred.gap, _atTheEdge.gap });
+        Assert.Equal([2.5f, 2.5f, 2.5f], new[] { _centred.gap, _atTheEdge.gap, _inactiveGate.gap });
+    }
+
+    [Fact]
+    public void A_layout_without_a_track_still_places_the_finish_and_the_walls()
+    {
+        _withoutTrack = true;
+        Load(sweepPeriod: 2f, gateGap: 1f);
+
+        Assert.Equal(50f, _finish.Position.Z);
+        Assert.Equal(56f, _wall.LocalScale.Z);
+        Assert.Equal(120f, _lastNode.position.Z);
     }
 
     private void Load(float sweepPeriod, float gateGap)
@@ -66,13 +84,15 @@ public sealed class LevelLayoutPlacementTests : GameWorldFixture
         var layout = layoutObject.AddComponent<LevelLayout>();
         layout.length = 50f;
         layout.runOut = 10f;
+        layout.finalMove = 6f;
+        layout.speed = 4f;
         layout.sweepPeriod = sweepPeriod;
         layout.gateGap = gateGap;
 
         var track = SceneObject.CreateDetached("Track").AddComponent<PlatformPath>();
         _lastNode = new PathNode(new Vector3(0, 0, 120), new Vector3(0, 0, 124), Vector3.UnitY);
         track.nodes = [new PathNode(Vector3.Zero, new Vector3(0, 0, 4), Vector3.UnitY), _lastNode];
-        layout.track = track;
+        layout.track = _withoutTrack ? null : track;
 
         var finish = SceneObject.CreateDetached("Finish");
         _finish = finish.Transform;
@@ -90,7 +110,15 @@ public sealed class LevelLayoutPlacementTests : GameWorldFixture
         var gates = SceneObject.CreateDetached("Gates");
         _centred = Gate(gates, "Centred", 0f);
         _atTheEdge = Gate(gates, "At the edge", 1.8f);
-        return [layoutObject, track.SceneObject, finish, wall, sweeps, gates];
+        _inactiveGate = Gate(gates, "Inactive", 0f);
+        _inactiveGate.SceneObject.SetActive(false);
+
+        var snake = SceneObject.CreateDetached("Snake");
+        snake.SetActive(false);
+        _inactiveMover = snake.AddComponent<RopeMoveController>();
+        _inactiveMover.speed = 9f;
+        _inactiveCollection = snake.AddComponent<RopeBeadCollection>();
+        return [layoutObject, track.SceneObject, finish, wall, sweeps, gates, snake];
     }
 
     private static ObstacleSweep Sweeper(SceneObject parent, string name)
