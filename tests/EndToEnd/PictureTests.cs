@@ -10,8 +10,6 @@ namespace EndToEnd;
 /// the fixed frame step, compared with its reference picture in <c>tests/EndToEnd/Pictures</c>. A
 /// failure writes the picture and its difference beside each other in a folder it names.
 /// <c>tools/update-pictures.sh</c> renders them anew as the references when a change of look is meant.
-/// Until the reference set is first made, a <c>PENDING</c> file in that folder says so: the shots must
-/// still render, and those without a reference are listed.
 /// </summary>
 public sealed class PictureTests(ITestOutputHelper output) : IDisposable
 {
@@ -36,7 +34,6 @@ public sealed class PictureTests(ITestOutputHelper output) : IDisposable
     {
         Directory.CreateDirectory(_folder);
         var update = Environment.GetEnvironmentVariable("BREVIK_UPDATE_PICTURES") == "1";
-        var pending = File.Exists(Path.Combine(ReferenceFolder, "PENDING"));
         var shots = GameShots.Screens.Prepend(GameShots.Splash).Concat(GameShots.LevelStarts).Append(GameShots.LevelOneMidPlay).ToList();
         var failures = new ConcurrentBag<string>();
         var missing = new ConcurrentBag<string>();
@@ -70,16 +67,10 @@ public sealed class PictureTests(ITestOutputHelper output) : IDisposable
         });
         if (update)
         {
-            File.Delete(Path.Combine(ReferenceFolder, "PENDING"));
             output.WriteLine(shots.Count + " reference pictures written to " + ReferenceFolder);
             return;
         }
         Assert.True(failures.IsEmpty, string.Join('\n', failures.Order()));
-        if (pending)
-        {
-            output.WriteLine("The reference set is pending (" + Path.Combine(ReferenceFolder, "PENDING") + "); without a reference: " + string.Join(", ", missing.Order()));
-            return;
-        }
         Assert.True(missing.IsEmpty, "no reference picture for " + string.Join(", ", missing.Order()) + ": run tools/update-pictures.sh");
     }
 
