@@ -11,8 +11,8 @@ namespace Brevik.Game;
 /// </summary>
 public sealed class LevelScene : Behaviour, ISceneChecked
 {
-    public void CheckScene(IReadOnlyList<SceneObject> roots, List<(EngineObject At, ContentProblem Problem)> problems) =>
-        Levels.LevelPlacement.Check(roots, problems);
+    public void CheckScene(IReadOnlyList<SceneObject> roots, bool listed, List<(EngineObject At, ContentProblem Problem)> problems) =>
+        Levels.LevelPlacement.Check(this, roots, listed, problems);
 
     protected override void OnCreated()
     {

@@ -30,10 +30,20 @@ internal sealed class LevelPlacement
         _finish = finish;
     }
 
-    public static void Check(IReadOnlyList<SceneObject> roots, List<(EngineObject At, ContentProblem Problem)> problems)
+    /// <summary>A scene the build list plays needs a sampler; a sandbox scene off the list may go without.</summary>
+    public static void Check(LevelScene level, IReadOnlyList<SceneObject> roots, bool listed, List<(EngineObject At, ContentProblem Problem)> problems)
     {
         var sampler = Find<PlatformSampler>(roots);
-        if (sampler?.spawn is null || sampler.finish is null)
+        if (sampler is null)
+        {
+            if (listed)
+            {
+                problems.Add((level.SceneObject, new ContentProblem("components", "the level has no PlatformSampler, so nothing holds its track, the snake's start and the finish; the level needs one (type: PlatformSampler with platformSpline, spawn and finish)")));
+            }
+            return;
+        }
+        // A sampler's empty spawn or finish is already reported as a required field left empty.
+        if (sampler.spawn is null || sampler.finish is null)
         {
             return;
         }

@@ -100,7 +100,7 @@ public static class ContentCheck
         {
             var roots = library.LoadScene(path);
             CheckListedSceneHasObjects(library, path, roots);
-            CheckPlacement(library, roots, problems);
+            CheckPlacement(library, path, roots, problems);
         }
         else if (path.EndsWith(ContentLibrary.TemplateExtension, StringComparison.Ordinal))
         {
@@ -122,14 +122,15 @@ public static class ContentCheck
         }
     }
 
-    private static void CheckPlacement(ContentLibrary library, IReadOnlyList<Objects.SceneObject> roots, List<ContentException> problems)
+    private static void CheckPlacement(ContentLibrary library, string path, IReadOnlyList<Objects.SceneObject> roots, List<ContentException> problems)
     {
+        var listed = library.HasBuildList && library.ReadBuildList().Contains(path);
         var found = new List<(Objects.EngineObject At, ContentProblem Problem)>();
         foreach (var root in roots)
         {
             foreach (var check in root.GetComponentsInChildren<ISceneChecked>(includeInactive: true))
             {
-                check.CheckScene(roots, found);
+                check.CheckScene(roots, listed, found);
             }
         }
         foreach (var (at, problem) in found)

@@ -9,6 +9,9 @@ namespace Brevik.Engine.Content;
 /// </summary>
 public interface ISceneChecked
 {
-    /// <summary>Adds to <paramref name="problems"/> each object of <paramref name="roots"/> (or of their children) that is placed wrong.</summary>
-    void CheckScene(IReadOnlyList<SceneObject> roots, List<(EngineObject At, ContentProblem Problem)> problems);
+    /// <summary>
+    /// Adds to <paramref name="problems"/> each object of <paramref name="roots"/> (or of their children) that is placed wrong;
+    /// <paramref name="listed"/> tells whether the build list plays the scene.
+    /// </summary>
+    void CheckScene(IReadOnlyList<SceneObject> roots, bool listed, List<(EngineObject At, ContentProblem Problem)> problems);
 }

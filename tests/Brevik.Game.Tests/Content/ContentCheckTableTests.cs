@@ -16,6 +16,9 @@ public sealed class ContentCheckTableTests
     private const string Audio = "Resources/Modules/GameAudio.asset.yaml";
     private const string Config = "Resources/Modules/GameConfig.asset.yaml";
 
+    /// <summary>Parts one row's find and replace into edits made one after the other.</summary>
+    private const string Also = " <also> ";
+
     public static TheoryData<string, string, string, string> Cases => new()
     {
         // The values the content fuzz found playable: each once broke play.
@@ -46,6 +49,9 @@ public sealed class ContentCheckTableTests
         { Level, "gateGap: 2", "gateGap: 5", Level + ":14:18: field 'Level Layout/LevelLayout.gateGap': the gate's gap of 5 around x 0.8 reaches off the track; the gap lies within x ±2 (the track's half width)" },
         { Level1, "    position: [0, 0, 104]\n", "    position: [0, 0, 400]\n", Level1 + ":172:15: field 'Finish.position': the finish at z 400 lies beyond the track's end at z 120; the finish lies before the track's last node" },
         // References the code needs, and the build's files.
+        // The HUD's bar reads the sampler too, so its reference goes with it.
+        { Level, "      - type: PlatformSampler\n        platformSpline: { ref: track/PlatformPath }\n        spawn: { ref: snake }\n        finish: { ref: finish }\n        halfWidth: 2\n" + Also + "sampler: { ref: level/PlatformSampler }, ", "" + Also + "",
+            Level + ":22:7: field 'Level.components': the level has no PlatformSampler, so nothing holds its track, the snake's start and the finish; the level needs one (type: PlatformSampler with platformSpline, spawn and finish)" },
         { Snake, "    splineTemplate: { template: templates/game/Body.template.yaml }\n", "", Snake + ":15:5: field 'Snake/SnakeStomachController.splineTemplate': required, but the file leaves it empty; SnakeStomachController cannot work without it" },
         { "templates/menus/MainMenu.template.yaml", "    playButton: { ref: screen/Play }\n", "", "templates/menus/MainMenu.template.yaml:10:5: field 'Main Menu/MainMenu.playButton': required, but the file leaves it empty; MainMenu cannot work without it" },
         { "build.yaml", "  - scenes/MainMenu.scene.yaml\n", "  - scenes/Splash.scene.yaml\n  - scenes/MainMenu.scene.yaml\n", "build.yaml:4:5: field 'scenes[1]': the scene 'scenes/Splash.scene.yaml' is listed twice (first as scenes[0]); the build list holds each scene once" },
@@ -125,8 +131,15 @@ public sealed class ContentCheckTableTests
         {
             var path = Path.Combine(Root, file);
             var text = File.ReadAllText(path);
-            Assert.Contains(find, text, StringComparison.Ordinal);
-            File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
+            var finds = find.Split(Also);
+            var replaces = replace.Split(Also);
+            Assert.Equal(finds.Length, replaces.Length);
+            foreach (var (part, with) in finds.Zip(replaces))
+            {
+                Assert.Contains(part, text, StringComparison.Ordinal);
+                text = text.Replace(part, with, StringComparison.Ordinal);
+            }
+            File.WriteAllText(path, text);
         }
 
         /// <summary>Drops the file's text from <paramref name="cut"/> on, as a save broken off there would.</summary>
