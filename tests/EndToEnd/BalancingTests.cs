@@ -5,7 +5,7 @@ namespace EndToEnd;
 /// <summary>
 /// The balancing run over seeded players, as a designer starts it: every shipped level is won by
 /// almost every player, keeps a fair share of its beads, and no level is much easier than the one
-/// before (the difficulty curve has no spike). Same seeds, same file.
+/// before (the difficulty curve has no spike). Same seeds, same file; piped, a line per finished run.
 /// </summary>
 public sealed class BalancingTests
 {
@@ -50,6 +50,9 @@ public sealed class BalancingTests
         {
             var (exit, _, errors) = AppProcess.Run(Limit, ["--playtest", "--runs", "4", "--csv", path, .. seed]);
             Assert.True(exit == 0, "the playtest failed: " + errors);
+            // Standard error is a pipe here, so progress is a plain line per finished run.
+            Assert.Equal(["playtest: 1 of 4 runs done", "playtest: 2 of 4 runs done", "playtest: 3 of 4 runs done", "playtest: 4 of 4 runs done"],
+                errors.Split('\n', StringSplitOptions.TrimEntries).Where(line => line.StartsWith("playtest:", StringComparison.Ordinal)));
             return File.ReadAllText(path);
         }
         finally
