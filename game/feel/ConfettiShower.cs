@@ -37,6 +37,8 @@ public sealed class ConfettiShower : Behaviour
 
     private readonly List<Flake> _flakes = [];
     private bool _running;
+    // The canvas height the flakes fall out of, read at each launch rather than looked up every frame.
+    private float _height;
 
     /// <summary>Flakes still inside the window (or above it, on their way in).</summary>
     public int FlakesInView { get; private set; }
@@ -72,7 +74,6 @@ public sealed class ConfettiShower : Behaviour
             return;
         }
         var delta = GameTime.Delta;
-        var height = GetComponent<Canvas>()?.referenceHeight ?? 540f;
         var inView = 0;
         for (var i = 0; i < _flakes.Count; i++)
         {
@@ -90,7 +91,7 @@ public sealed class ConfettiShower : Behaviour
             // Turning over: the flake narrows and widens as it tumbles.
             var turn = MathF.Abs(MathF.Cos(flake.Age * flake.Spin + flake.Phase));
             flake.Layout.size = new Vector2(flake.Width * (0.15f + 0.85f * turn), flake.Height);
-            if (flake.Position.Y > height + flake.Height)
+            if (flake.Position.Y > _height + flake.Height)
             {
                 flake.Layout.SceneObject.SetActive(false);
             }
@@ -123,7 +124,7 @@ public sealed class ConfettiShower : Behaviour
     {
         var canvas = GetComponent<Canvas>();
         var width = canvas?.referenceWidth ?? 960f;
-        var height = canvas?.referenceHeight ?? 540f;
+        var height = _height = canvas?.referenceHeight ?? 540f;
         var random = new Random(seed);
         for (var i = 0; i < _flakes.Count; i++)
         {
