@@ -98,9 +98,13 @@ internal static class GameLauncher
             return 1;
         }
         var recorded = replay is null && !settings.Playtest;
+        Task<string>? contentHash = null;
         if (recorded)
         {
             settings = RunRecording.WithSeed(settings);
+            // Every content file read and hashed: a worker does it beside the start-up, joined when the recording begins.
+            var contentRoot = settings.ContentRoot;
+            contentHash = Task.Run(() => ContentHash.Of(contentRoot));
         }
         // Without a usable display, opening the window would crash the process: say so before any work.
         if (!settings.Headless && !DisplayCheck.TryOpen(out var problem))
@@ -126,7 +130,7 @@ internal static class GameLauncher
             var (content, font, storeAtStart) = StartUp.Open(world, settings);
             // On the main thread once the bring-up has ended, before the first frame's input is taken:
             // the recorder then sees the world as the first frame gets it, and no worker beside it.
-            Action begin = () => (firstScene, recorder) = Begin(world, settings, recorded ? storeAtStart : null);
+            Action begin = () => (firstScene, recorder) = Begin(world, settings, contentHash is null ? null : (storeAtStart, contentHash));
             if (settings.Headless)
             {
                 // Without a window there is nothing to overlap the content's bring-up with.
@@ -168,10 +172,10 @@ internal static class GameLauncher
 
     /// <summary>
     /// The start-up's last steps once the content is up: the game's services, the recorder when
-    /// <paramref name="recordFrom"/> (the store before the bring-up) is given, and the first scene asked
-    /// for (its failure ends the run: there is nothing to play); a playtest asks for its own scenes.
+    /// <paramref name="recordFrom"/> (the store before the bring-up and the content's hash) is given, and
+    /// the first scene asked for (its failure ends the run: there is nothing to play); a playtest asks for its own scenes.
     /// </summary>
-    private static (SceneOperation? FirstScene, RunRecorder? Recorder) Begin(World world, LaunchSettings settings, byte[]? recordFrom)
+    private static (SceneOperation? FirstScene, RunRecorder? Recorder) Begin(World world, LaunchSettings settings, (byte[] Store, Task<string> ContentHash)? recordFrom)
     {
         SceneErrorLine.ShowFailures(world);
         if (settings.Playtest)
@@ -182,7 +186,7 @@ internal static class GameLauncher
         {
             world.Services.Add(new ContentWatcher(watched) { TakenInPlace = changed => MenuScreenEdits.TrySwap(watched, changed) });
         }
-        var recorder = recordFrom is null ? null : RunRecording.Start(world, settings, recordFrom);
+        var recorder = recordFrom is { } from ? RunRecording.Start(world, settings, from.Store, from.ContentHash) : null;
         _ = PauseOnFocusLoss.Instance;
         if (settings.Autoplay)
         {

@@ -1,4 +1,3 @@
-using Brevik.Engine.Content;
 using Brevik.Engine.Frame;
 using Brevik.Engine.Hosting;
 using Brevik.Engine.Platform;
@@ -29,9 +28,11 @@ internal static class RunRecording
 
     /// <summary>
     /// Starts recording <paramref name="world"/>, whose store held <paramref name="storeAtStart"/>
-    /// before the bootstrap; null, after a warning, when the file cannot be made (the run goes on).
+    /// before the bootstrap, played on the content of <paramref name="contentHash"/> (waited for here);
+    /// null, after a warning, when the file cannot be made (the run goes on).
     /// </summary>
-    public static RunRecorder? Start(World world, LaunchSettings settings, byte[] storeAtStart)
+    /// <exception cref="IOException">A content file could not be read for the hash.</exception>
+    public static RunRecorder? Start(World world, LaunchSettings settings, byte[] storeAtStart, Task<string> contentHash)
     {
         string path;
         FileStream stream;
@@ -49,7 +50,7 @@ internal static class RunRecording
         var header = new RecordingHeader
         {
             GameVersion = BuildVersion.Text,
-            ContentHash = ContentHash.Of(settings.ContentRoot),
+            ContentHash = contentHash.GetAwaiter().GetResult(),
             Seed = settings.Seed ?? 0,
             StartScene = settings.Scene,
             Registry = settings.RegistryPath ?? "",

@@ -17,6 +17,7 @@ public sealed class ReplayCommandTests : IDisposable
     public void The_same_recording_replayed_in_two_fresh_processes_ends_in_the_same_state()
     {
         var recording = Record("--scene", "2", "--frames", "400");
+        Assert.Equal(Brevik.Engine.Content.ContentHash.Of(AppProcess.ContentFolder), Brevik.Engine.Replays.Recording.Load(recording).Header.ContentHash);
 
         var first = Replay(recording);
         var second = Replay(recording);
