@@ -18,17 +18,17 @@ trap '[ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$place"' EXIT
 mkdir -p "$place/before"
 git archive "$before" | tar -x -C "$place/before"
 
-# Builds the tree at $1 both ways; prints the published program's path.
+# Builds the tree at $1 both ways and unpacks its archive into $place/$2; prints the published program's path.
 prepare() {
   (cd "$1" && dotnet build app -c Release >/dev/null)
   local archive
   archive=$(cd "$1" && bash tools/package.sh linux-x64 | tail -1 | cut -d' ' -f1)
-  mkdir -p "$1/unpacked"
-  tar -C "$1/unpacked" -xzf "$1/$archive"
-  ls -d "$1"/unpacked/bead-snake-*-linux-x64/Brevik.App
+  mkdir -p "$place/$2"
+  tar -C "$place/$2" -xzf "$1/$archive"
+  ls -d "$place/$2"/bead-snake-*-linux-x64/Brevik.App
 }
-published_before=$(prepare "$place/before")
-published_after=$(prepare "$here")
+published_before=$(prepare "$place/before" published-before)
+published_after=$(prepare "$here" published-after)
 dotnet build tools/bare-window -c Release >/dev/null
 
 display=":$((RANDOM % 20000 + 200))"
