@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Brevik.Engine.Content;
+using Brevik.Engine.Frame;
 using Brevik.Engine.Jobs;
 using Brevik.Engine.Mathematics;
 using Brevik.Engine.Objects;
@@ -16,7 +17,7 @@ namespace NimbrelSpline;
 /// class's own job extrudes a rectangle.
 /// </summary>
 [ExecutionOrder(1000)]
-public class SplineMeshBuilder : Behaviour
+public class SplineMeshBuilder : Behaviour, IDrawingJoin
 {
     public Spline? SplineReference;
 
@@ -28,6 +29,13 @@ public class SplineMeshBuilder : Behaviour
 
     /// <summary>Let a build overlap the frame instead of waiting for it at once.</summary>
     public bool AllowAsyncRebuild;
+
+    /// <summary>
+    /// Without <see cref="AllowAsyncRebuild"/>: a per-frame build runs beside the rest of the frame and is
+    /// joined just before the frame is drawn, instead of being waited for at once. The mesh drawn is
+    /// the same; nothing may read the mesh between this builder's per-frame step and the join.
+    /// </summary>
+    public bool JoinBeforeDrawing;
 
     /// <summary>Stop building at this fraction of the curve parameter.</summary>
     [Range(0f, 1f)]
@@ -84,19 +92,13 @@ public class SplineMeshBuilder : Behaviour
     private bool _asyncReadyToRebuild = true;
     private bool _hasScheduledJob;
 
+    /// <summary>The mesh shows the output buffers themselves (no copy): a build rewrites what it shows.</summary>
+    private bool _meshShowsOutput;
+
     /// <summary>Schedules a build and, unless asynchronous rebuilds are allowed, completes it at once.</summary>
     public void Rebuild_Jobified()
     {
-        var spline = SplineReference;
-        if (!spline.IsAlive() || spline.GetPointCountIgnoreHandles() < 1 || !spline.NativePoints.IsCreated || !_nativeVertices.IsCreated)
-        {
-            return;
-        }
-        // Two builds must never write the same buffers at once.
-        CompleteJob();
-        _previousHandle = ScheduleMeshingJob(default);
-        _asyncReadyToRebuild = false;
-        _hasScheduledJob = true;
+        ScheduleBuild();
         if (!AllowAsyncRebuild)
         {
             CompleteJob();
@@ -112,7 +114,16 @@ public class SplineMeshBuilder : Behaviour
         }
         _hasScheduledJob = false;
         var start = Stopwatch.GetTimestamp();
-        _previousHandle.Complete();
+        try
+        {
+            _previousHandle.Complete();
+        }
+        catch
+        {
+            // A failed build leaves the buffers half written: the mesh shows nothing rather than them.
+            ReleaseShownOutput();
+            throw;
+        }
         _prevCompleteMs = Stopwatch.GetElapsedTime(start).Ticks / 10000f;
         _asyncReadyToRebuild = true;
         if (_mesh is null)
@@ -217,6 +228,7 @@ public class SplineMeshBuilder : Behaviour
     /// <summary>Drops the stored mesh and starts over with a new empty mesh.</summary>
     public void ResetMesh()
     {
+        ReleaseShownOutput();
         _serializedMesh = null;
         if (_mesh is not null)
         {
@@ -228,6 +240,7 @@ public class SplineMeshBuilder : Behaviour
     /// <summary>Shows <paramref name="mesh"/> as a stored mesh: nothing is built any more.</summary>
     public void ConfigureSerializedMesh(Mesh mesh)
     {
+        ReleaseShownOutput();
         _serializedMesh = mesh;
         _mesh = mesh;
         RebuildEveryFrame = false;
@@ -270,6 +283,7 @@ public class SplineMeshBuilder : Behaviour
     protected override void OnDisabled()
     {
         CompleteJob();
+        ReleaseShownOutput();
         if (_nativeVertices.IsCreated)
         {
             _nativeVertices.Dispose();
@@ -290,10 +304,48 @@ public class SplineMeshBuilder : Behaviour
 
     protected override void OnFrame()
     {
-        if (RebuildEveryFrame && (!AllowAsyncRebuild || _asyncReadyToRebuild))
+        if (!RebuildEveryFrame || (AllowAsyncRebuild && !_asyncReadyToRebuild))
         {
-            Rebuild_Jobified();
+            return;
         }
+        if (JoinBeforeDrawing && !AllowAsyncRebuild)
+        {
+            if (ScheduleBuild())
+            {
+                World.JoinBeforeDrawing(this);
+            }
+            return;
+        }
+        Rebuild_Jobified();
+    }
+
+    void IDrawingJoin.JoinForDrawing() => CompleteJob();
+
+    /// <summary>Schedules a build unless the spline or the buffers are missing; false when nothing was scheduled.</summary>
+    private bool ScheduleBuild()
+    {
+        var spline = SplineReference;
+        if (!spline.IsAlive() || spline.GetPointCountIgnoreHandles() < 1 || !spline.NativePoints.IsCreated || !_nativeVertices.IsCreated)
+        {
+            return false;
+        }
+        // Two builds must never write the same buffers at once.
+        CompleteJob();
+        if (_meshShowsOutput && AllowAsyncRebuild)
+        {
+            // An overlapping build may still run when the mesh is drawn: it keeps a copy meanwhile.
+            _mesh!.Clear();
+            CopyOutput(_mesh);
+            _meshShowsOutput = false;
+        }
+        if (_meshShowsOutput)
+        {
+            _mesh!.BeginJobWrite();
+        }
+        _previousHandle = ScheduleMeshingJob(default);
+        _asyncReadyToRebuild = false;
+        _hasScheduledJob = true;
+        return true;
     }
 
     protected override void OnAfterFrame()
@@ -304,14 +356,57 @@ public class SplineMeshBuilder : Behaviour
         }
     }
 
-    /// <summary>Hands the output buffers to the mesh; output of 3 vertices or fewer, or no indices, leaves it empty.</summary>
+    /// <summary>
+    /// Hands the output buffers to the mesh; output of 3 vertices or fewer, or no indices, leaves it
+    /// empty. Unless builds overlap frames, the mesh shows the buffers themselves (the renderer uploads
+    /// from them, no copy is kept) and the next build marks it as being rewritten until it is joined;
+    /// an asynchronous build may still run while the mesh is drawn, so the mesh gets a copy.
+    /// </summary>
     private void Upload(Mesh mesh)
     {
         mesh.Clear();
+        _meshShowsOutput = false;
         if (_nativeVertices.Length <= 3 || _nativeTris.Length < 1)
         {
             return;
         }
+        if (AllowAsyncRebuild)
+        {
+            CopyOutput(mesh);
+            return;
+        }
+        mesh.ShowPositions(_nativeVertices);
+        mesh.ShowNormals(_nativeNormals);
+        mesh.ShowTangents(_nativeTangents);
+        mesh.ShowIndices(_nativeTris);
+        if (_nativeUV0.Length > 0)
+        {
+            mesh.ShowTextureChannel(0, _nativeUV0);
+        }
+        if (_nativeUV1.Length > 0)
+        {
+            mesh.ShowTextureChannel(1, _nativeUV1);
+        }
+        if (_nativeColors.Length > 0)
+        {
+            mesh.ShowColors(_nativeColors);
+        }
+        mesh.Bounds = _nativeBounds[0];
+        _meshShowsOutput = true;
+    }
+
+    /// <summary>Empties a mesh that shows the output buffers, before they go, change owner or stay half written.</summary>
+    private void ReleaseShownOutput()
+    {
+        if (_meshShowsOutput)
+        {
+            _mesh!.Clear();
+            _meshShowsOutput = false;
+        }
+    }
+
+    private void CopyOutput(Mesh mesh)
+    {
         mesh.SetPositions(_nativeVertices);
         mesh.SetNormals(_nativeNormals);
         mesh.SetTangents(_nativeTangents);

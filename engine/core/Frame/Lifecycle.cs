@@ -103,6 +103,8 @@ internal sealed class Lifecycle(World world)
         }
         else
         {
+            // A job in flight may read what this behaviour releases (a spline's native copy).
+            world.JoinDrawingWork();
             behaviour.IsActiveAndEnabled = false;
             LeavePhases(behaviour);
             Guard(behaviour, static b => b.CallDisabled(), "OnDisabled");

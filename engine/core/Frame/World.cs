@@ -39,6 +39,8 @@ namespace Brevik.Engine.Frame;
 /// <item>After-frame callbacks.</item>
 /// <item>Deferred destructions of this frame.</item>
 /// <item>The key-value store flushes if something changed.</item>
+/// <item>Work handed to workers for drawing (<see cref="JoinBeforeDrawing"/>: the body's tube) is joined;
+/// it is joined sooner when a behaviour is disabled meanwhile.</item>
 /// <item>The host renders and presents (outside the world).</item>
 /// </list>
 /// Within a phase behaviours run by execution order, then creation order. The engine's services
@@ -50,6 +52,7 @@ public sealed class World : IRoutineHost
 {
     private static World? _current;
     private readonly PhysicsWorld _physics;
+    private readonly DrawingJoins _drawingJoins = new();
 
     public World(PlatformId platform = PlatformId.Linux)
     {
@@ -161,12 +164,23 @@ public sealed class World : IRoutineHost
         Walk(Lifecycle.AfterFrameList, static b => b.CallAfterFrame(), "OnAfterFrame");
         Lifecycle.RunDeferredDestructions();
         RunServices(ServicePhase.EndOfFrame);
+        _drawingJoins.JoinAll();
     }
+
+    /// <summary>
+    /// Has <paramref name="join"/> joined at the end of this frame, just before it is drawn, or before
+    /// the next behaviour is disabled if that comes first.
+    /// </summary>
+    public void JoinBeforeDrawing(IDrawingJoin join) => _drawingJoins.Add(join);
+
+    /// <summary>Joins what waits for the drawing now: a behaviour is about to be disabled.</summary>
+    internal void JoinDrawingWork() => _drawingJoins.JoinAll();
 
     /// <summary>Asks the application to quit: objects are disabled and destroyed, services stop.</summary>
     public void Shutdown()
     {
         _current = this;
+        _drawingJoins.JoinAll();
         Application.Quit();
         for (var i = Scenes.SceneCount - 1; i >= 0; i--)
         {

@@ -14,7 +14,9 @@ namespace Brevik.Engine.Rendering;
 /// <remarks>
 /// Every attribute is either empty or exactly <see cref="VertexCount"/> long: setting positions of a
 /// new count empties the attributes of another count. A triangle (a, b, c) faces the side to which
-/// (b − a) × (c − a) points.
+/// (b − a) × (c − a) points. A stream can also be shown straight from a native list that a job writes
+/// (the Show methods): the mesh then keeps no copy, and while the job rewrites the lists
+/// (<see cref="BeginJobWrite"/> until the next <see cref="Clear"/>) reading the mesh throws.
 /// </remarks>
 public sealed class Mesh : Asset
 {
@@ -27,6 +29,8 @@ public sealed class Mesh : Asset
     private static readonly string[] TextureChannelValues = ["texture channel 0 values", "texture channel 1 values"];
     private readonly List<MeshChannel<int>> _subMeshes = [];
     private Bounds _bounds;
+    private bool _writtenByJob;
+    private int _subMeshCount;
 
     public Mesh()
     {
@@ -40,29 +44,33 @@ public sealed class Mesh : Asset
     /// <summary>Increases on every change of the mesh's data.</summary>
     public long Version { get; private set; }
 
-    public int VertexCount => _positions.Count;
+    public int VertexCount => Readable()._positions.Count;
 
-    public ReadOnlySpan<Vector3> Positions => _positions.Span;
+    public ReadOnlySpan<Vector3> Positions => Readable()._positions.Span;
 
-    public ReadOnlySpan<Vector3> Normals => _normals.Span;
+    public ReadOnlySpan<Vector3> Normals => Readable()._normals.Span;
 
-    public ReadOnlySpan<Vector4> Tangents => _tangents.Span;
+    public ReadOnlySpan<Vector4> Tangents => Readable()._tangents.Span;
 
     /// <summary>Texture channel 0 (4 components; usually u, v in x, y).</summary>
-    public ReadOnlySpan<Vector4> TextureChannel0 => _channel0.Span;
+    public ReadOnlySpan<Vector4> TextureChannel0 => Readable()._channel0.Span;
 
     /// <summary>Texture channel 1 (4 components).</summary>
-    public ReadOnlySpan<Vector4> TextureChannel1 => _channel1.Span;
+    public ReadOnlySpan<Vector4> TextureChannel1 => Readable()._channel1.Span;
 
-    public ReadOnlySpan<Color> Colors => _colors.Span;
+    public ReadOnlySpan<Color> Colors => Readable()._colors.Span;
 
     /// <summary>Number of sub-meshes, each a triangle list of its own.</summary>
-    public int SubMeshCount { get; private set; }
+    public int SubMeshCount
+    {
+        get => Readable()._subMeshCount;
+        private set => _subMeshCount = value;
+    }
 
     /// <summary>The box holding the vertices; recomputed when indices are set, or set explicitly.</summary>
     public Bounds Bounds
     {
-        get => _bounds;
+        get => Readable()._bounds;
         set
         {
             _bounds = value;
@@ -76,7 +84,7 @@ public sealed class Mesh : Asset
     public int GetIndexCount(int subMesh) => SubMesh(subMesh).Count;
 
     /// <summary>Texture channel 0 or 1.</summary>
-    public ReadOnlySpan<Vector4> GetTextureChannel(int channel) => TextureChannelStore(channel).Span;
+    public ReadOnlySpan<Vector4> GetTextureChannel(int channel) => Readable().TextureChannelStore(channel).Span;
 
     /// <summary>Empties every attribute and sub-mesh, keeping the memory for the next fill.</summary>
     public void Clear()
@@ -93,6 +101,55 @@ public sealed class Mesh : Asset
         }
         SubMeshCount = 0;
         _bounds = default;
+        _writtenByJob = false;
+        Version++;
+    }
+
+    /// <summary>
+    /// A job is about to rewrite the native lists this mesh shows: until <see cref="Clear"/> (once the
+    /// job is done), reading the mesh throws instead of seeing half-written data.
+    /// </summary>
+    public void BeginJobWrite() => _writtenByJob = true;
+
+    /// <summary>Shows <paramref name="positions"/> without copying them; the list must stay alive and unchanged until the mesh is cleared or set again.</summary>
+    public void ShowPositions(NativeList<Vector3> positions)
+    {
+        _positions.Show(positions.AsReadOnly().State!);
+        DropMismatched(_normals);
+        DropMismatched(_tangents);
+        DropMismatched(_channel0);
+        DropMismatched(_channel1);
+        DropMismatched(_colors);
+        Version++;
+    }
+
+    /// <summary>Shows <paramref name="normals"/> without copying them (see <see cref="ShowPositions"/>).</summary>
+    public void ShowNormals(NativeList<Vector3> normals) => ShowAttribute(_normals, normals.AsReadOnly(), "normals");
+
+    /// <summary>Shows <paramref name="tangents"/> without copying them (see <see cref="ShowPositions"/>).</summary>
+    public void ShowTangents(NativeList<Vector4> tangents) => ShowAttribute(_tangents, tangents.AsReadOnly(), "tangents");
+
+    /// <summary>Shows texture channel 0 or 1 without copying it (see <see cref="ShowPositions"/>).</summary>
+    public void ShowTextureChannel(int channel, NativeList<Vector4> values) =>
+        ShowAttribute(TextureChannelStore(channel), values.AsReadOnly(), TextureChannelValues[channel]);
+
+    /// <summary>Shows colours given as (r, g, b, a) vectors without copying them (see <see cref="ShowPositions"/>).</summary>
+    public void ShowColors(NativeList<Vector4> colors) => ShowAttribute(_colors, colors.AsReadOnly(), "colours");
+
+    /// <summary>
+    /// Shows <paramref name="indices"/> as the only sub-mesh without copying them (see
+    /// <see cref="ShowPositions"/>); the bounds are left as they are, for the caller to set.
+    /// </summary>
+    public void ShowIndices(NativeList<int> indices)
+    {
+        var view = indices.AsReadOnly();
+        CheckIndices(view.AsSpan(), 0);
+        if (_subMeshes.Count == 0)
+        {
+            _subMeshes.Add(new MeshChannel<int>());
+        }
+        _subMeshes[0].Show(view.State!);
+        SubMeshCount = 1;
         Version++;
     }
 
@@ -137,18 +194,7 @@ public sealed class Mesh : Asset
     public void SetIndices(ReadOnlySpan<int> indices, int subMesh = 0, bool recalculateBounds = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
-        if (indices.Length % 3 != 0)
-        {
-            throw new ArgumentException(Describe() + ": sub-mesh " + subMesh + " gets " + indices.Length + " indices, not a multiple of 3.", nameof(indices));
-        }
-        var vertexCount = (uint)VertexCount;
-        foreach (var index in indices)
-        {
-            if ((uint)index >= vertexCount)
-            {
-                throw new ArgumentException(Describe() + ": index " + index + " of sub-mesh " + subMesh + " is outside its " + vertexCount + " vertices.", nameof(indices));
-            }
-        }
+        CheckIndices(indices, subMesh);
         while (_subMeshes.Count <= subMesh)
         {
             _subMeshes.Add(new MeshChannel<int>());
@@ -219,12 +265,50 @@ public sealed class Mesh : Asset
 
     private void SetAttribute<T>(MeshChannel<T> channel, ReadOnlySpan<T> values, string what) where T : unmanaged
     {
-        if (values.Length != 0 && values.Length != VertexCount)
-        {
-            throw new ArgumentException(Describe() + ": " + values.Length + " " + what + " given for " + VertexCount + " vertices.", nameof(values));
-        }
+        CheckAttributeLength(values.Length, what);
         channel.Set(values);
         Version++;
+    }
+
+    private void ShowAttribute<T, TList>(MeshChannel<T> channel, NativeReadOnly<TList> values, string what) where T : unmanaged where TList : unmanaged
+    {
+        CheckAttributeLength(values.Length, what);
+        channel.Show(values.State!);
+        Version++;
+    }
+
+    private void CheckAttributeLength(int length, string what)
+    {
+        if (length != 0 && length != VertexCount)
+        {
+            throw new ArgumentException(Describe() + ": " + length + " " + what + " given for " + VertexCount + " vertices.", "values");
+        }
+    }
+
+    private void CheckIndices(ReadOnlySpan<int> indices, int subMesh)
+    {
+        if (indices.Length % 3 != 0)
+        {
+            throw new ArgumentException(Describe() + ": sub-mesh " + subMesh + " gets " + indices.Length + " indices, not a multiple of 3.", nameof(indices));
+        }
+        var vertexCount = (uint)VertexCount;
+        foreach (var index in indices)
+        {
+            if ((uint)index >= vertexCount)
+            {
+                throw new ArgumentException(Describe() + ": index " + index + " of sub-mesh " + subMesh + " is outside its " + vertexCount + " vertices.", nameof(indices));
+            }
+        }
+    }
+
+    /// <summary>This mesh, unless a job is rewriting it.</summary>
+    private Mesh Readable()
+    {
+        if (_writtenByJob)
+        {
+            throw new InvalidOperationException(Describe() + " is being rewritten by a job: read it once the job is joined (at the end of the frame, before drawing).");
+        }
+        return this;
     }
 
     private void DropMismatched<T>(MeshChannel<T> channel) where T : unmanaged

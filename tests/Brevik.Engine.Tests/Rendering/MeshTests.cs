@@ -114,3 +114,63 @@ public class MeshTests
         Assert.Throws<ArgumentOutOfRangeException>(() => mesh.GetTextureChannel(2));
     }
 }
+
+public class MeshShownFromNativeListsTests
+{
+    [Fact]
+    public void A_shown_stream_is_the_list_itself_and_is_checked_like_a_set_one()
+    {
+        using var positions = new NativeList<Vector3>(0, "positions");
+        using var colours = new NativeList<Vector4>(0, "colours");
+        using var indices = new NativeList<int>(0, "indices");
+        positions.AddRange([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
+        colours.AddRange([Vector4.One, Vector4.UnitX, Vector4.UnitW]);
+        indices.AddRange([0, 2, 1]);
+        var mesh = new Mesh("shown");
+        var version = mesh.Version;
+
+        mesh.ShowPositions(positions);
+        mesh.ShowColors(colours);
+        mesh.ShowIndices(indices);
+
+        Assert.True(mesh.Version > version);
+        positions[1] = new Vector3(5, 0, 0);
+        Assert.Equal(new Vector3(5, 0, 0), mesh.Positions[1]);
+        Assert.Equal(new Color(1, 0, 0, 0), mesh.Colors[1]);
+        Assert.Equal([0, 2, 1], mesh.GetIndices(0).ToArray());
+
+        indices.Add(3);
+        indices.Add(0);
+        indices.Add(1);
+        var outside = Assert.Throws<ArgumentException>(() => mesh.ShowIndices(indices));
+        Assert.StartsWith("Mesh 'shown': index 3 of sub-mesh 0 is outside its 3 vertices.", outside.Message);
+        colours.Add(Vector4.One);
+        var tooMany = Assert.Throws<ArgumentException>(() => mesh.ShowColors(colours));
+        Assert.StartsWith("Mesh 'shown': 4 colours given for 3 vertices.", tooMany.Message);
+
+        mesh.Clear();
+        Assert.Equal(0, mesh.VertexCount);
+        Assert.Equal(3, positions.Length);
+    }
+
+    [Fact]
+    public void A_mesh_a_job_rewrites_cannot_be_read_until_it_is_cleared_for_the_jobs_results()
+    {
+        using var positions = new NativeList<Vector3>(0, "positions");
+        positions.AddRange([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
+        var mesh = new Mesh("body");
+        mesh.ShowPositions(positions);
+
+        mesh.BeginJobWrite();
+
+        var reads = new Action[] { () => _ = mesh.VertexCount, () => _ = mesh.Positions, () => _ = mesh.Bounds, () => _ = mesh.SubMeshCount, () => _ = mesh.Colors };
+        foreach (var read in reads)
+        {
+            var refused = Assert.Throws<InvalidOperationException>(read);
+            Assert.Equal("Mesh 'body' is being rewritten by a job: read it once the job is joined (at the end of the frame, before drawing).", refused.Message);
+        }
+        mesh.Clear();
+        mesh.ShowPositions(positions);
+        Assert.Equal(3, mesh.VertexCount);
+    }
+}

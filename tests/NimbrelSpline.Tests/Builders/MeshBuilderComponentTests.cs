@@ -205,6 +205,94 @@ public sealed class MeshBuilderComponentTests : IDisposable
         Assert.True(RunFramesUntil(() => builder.GetMesh()!.VertexCount != first));
     }
 
+    [Fact]
+    public void A_build_joined_before_drawing_runs_beside_the_rest_of_the_frame_and_shows_what_a_synchronous_one_shows()
+    {
+        var synchronous = Builder<SplineMeshBuilder_Tube>(Curve(), b => b.RebuildEveryFrame = true);
+        var joined = Builder<SplineMeshBuilder_Tube>(Curve(), b =>
+        {
+            b.RebuildEveryFrame = true;
+            b.JoinBeforeDrawing = true;
+        });
+        var display = joined.GetComponent<MeshDisplay>()!;
+        // After the build's per-frame step and before the join there is no mesh on show in the first
+        // frame, and in the next the mesh being rewritten refuses to be read.
+        var probe = new SceneObject("Probe").AddComponent<AfterFrameProbe>();
+        probe.Look = () => display.Mesh is { } shown && Readable(shown);
+
+        _fixture.Host.RunFrame();
+        _fixture.Host.RunFrame();
+
+        Assert.Equal([false, false], probe.Seen);
+        var mesh = joined.GetMesh()!;
+        Assert.True(Readable(mesh));
+        Assert.Same(mesh, display.Mesh);
+        var expected = synchronous.GetMesh()!;
+        Assert.True(mesh.VertexCount > 8);
+        Assert.Equal(expected.Positions.ToArray(), mesh.Positions.ToArray());
+        Assert.Equal(expected.Normals.ToArray(), mesh.Normals.ToArray());
+        Assert.Equal(expected.GetIndices(0).ToArray(), mesh.GetIndices(0).ToArray());
+        Assert.Equal(expected.Bounds, mesh.Bounds);
+    }
+
+    [Fact]
+    public void A_build_in_flight_is_joined_before_anything_is_disabled_so_its_spline_is_never_released_under_it()
+    {
+        var spline = Curve();
+        var builder = Builder<SplineMeshBuilder_Tube>(spline, b =>
+        {
+            b.RebuildEveryFrame = true;
+            b.JoinBeforeDrawing = true;
+        });
+        var display = builder.GetComponent<MeshDisplay>()!;
+        var watcher = spline.SceneObject.AddComponent<DisableProbe>();
+        watcher.Look = () => display.Mesh is not null;
+        var switcher = new SceneObject("Switch").AddComponent<AfterFrameProbe>();
+        switcher.Look = () =>
+        {
+            spline.SceneObject.SetActive(false);
+            return true;
+        };
+
+        _fixture.Host.RunFrame();
+
+        Assert.Equal([true], watcher.Seen);
+        Assert.False(spline.NativePoints.IsCreated);
+        Assert.True(display.Mesh!.VertexCount > 8);
+    }
+
+    private static bool Readable(Mesh mesh)
+    {
+        try
+        {
+            return mesh.VertexCount >= 0;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Runs <see cref="Look"/> in every after-frame step and keeps what it said.</summary>
+    private sealed class AfterFrameProbe : Behaviour
+    {
+        public Func<bool> Look = () => false;
+
+        public List<bool> Seen { get; } = [];
+
+        protected override void OnAfterFrame() => Seen.Add(Look());
+    }
+
+    /// <summary>Runs <see cref="Look"/> when disabled and keeps what it said.</summary>
+    private sealed class DisableProbe : Behaviour
+    {
+        public Func<bool> Look = () => false;
+
+        public List<bool> Seen { get; } = [];
+
+        protected override void OnDisabled() => Seen.Add(Look());
+    }
+
     /// <summary>Frames with a short pause between them, so that worker threads get to finish.</summary>
     private bool RunFramesUntil(Func<bool> condition)
     {
