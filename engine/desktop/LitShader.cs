@@ -3,7 +3,12 @@ using Raylib_cs;
 
 namespace Brevik.Engine.Desktop;
 
-/// <summary>The small GLSL 330 shader of every mesh: texture × material colour × vertex colour, lit by one directional light (diffuse and specular) and an ambient colour, fading into the camera's fog with distance.</summary>
+/// <summary>
+/// The small GLSL 330 shader of every mesh: texture × material colour × vertex colour, lit by one
+/// directional light (diffuse and specular) and an ambient colour, fading into the camera's fog with
+/// distance. It reads the engine mesh's streams as they are: the texture's v turned (content starts at
+/// the bottom-left, raylib's textures at the top-left) and float colours clamped as bytes would be.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -22,8 +27,8 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            fragTexCoord = vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y);
+            fragColor = clamp(vertexColor, 0.0, 1.0);
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }

@@ -166,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var model = Matrix4x4.Transpose(display.Transform.LocalToWorld);
         for (var part = 0; part < gpu.PartCount; part++)
         {
-            Raylib.DrawMesh(gpu.GetPart(part), _material, model);
+            Raylib.DrawMesh(gpu.PrepareDraw(part), _material, model);
         }
     }
 

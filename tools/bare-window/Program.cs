@@ -2,6 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 
+if (args is ["--tube", var frames, var content, ..])
+{
+    BareWindow.TubeWindow.Run(int.Parse(frames, CultureInfo.InvariantCulture), content, args.Length > 3 ? args[3] : null);
+    return;
+}
+
 // Opens a 960×540 window, draws one frame with a line of text and prints the milliseconds from
 // process start to the end of that frame, as the game's host logs its own first frame.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
