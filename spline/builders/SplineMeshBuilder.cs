@@ -335,7 +335,7 @@ public class SplineMeshBuilder : Behaviour, IDrawingJoin
         {
             // An overlapping build may still run when the mesh is drawn: it keeps a copy meanwhile.
             _mesh!.Clear();
-            CopyOutput(_mesh);
+            Fill(_mesh, share: false);
             _meshShowsOutput = false;
         }
         if (_meshShowsOutput)
@@ -358,7 +358,7 @@ public class SplineMeshBuilder : Behaviour, IDrawingJoin
 
     /// <summary>
     /// Hands the output buffers to the mesh; output of 3 vertices or fewer, or no indices, leaves it
-    /// empty. Unless builds overlap frames, the mesh shows the buffers themselves (the renderer uploads
+    /// empty. Unless builds overlap frames, the mesh shares the buffers themselves (the renderer uploads
     /// from them, no copy is kept) and the next build marks it as being rewritten until it is joined;
     /// an asynchronous build may still run while the mesh is drawn, so the mesh gets a copy.
     /// </summary>
@@ -370,29 +370,8 @@ public class SplineMeshBuilder : Behaviour, IDrawingJoin
         {
             return;
         }
-        if (AllowAsyncRebuild)
-        {
-            CopyOutput(mesh);
-            return;
-        }
-        mesh.ShowPositions(_nativeVertices);
-        mesh.ShowNormals(_nativeNormals);
-        mesh.ShowTangents(_nativeTangents);
-        mesh.ShowIndices(_nativeTris);
-        if (_nativeUV0.Length > 0)
-        {
-            mesh.ShowTextureChannel(0, _nativeUV0);
-        }
-        if (_nativeUV1.Length > 0)
-        {
-            mesh.ShowTextureChannel(1, _nativeUV1);
-        }
-        if (_nativeColors.Length > 0)
-        {
-            mesh.ShowColors(_nativeColors);
-        }
-        mesh.Bounds = _nativeBounds[0];
-        _meshShowsOutput = true;
+        Fill(mesh, share: !AllowAsyncRebuild);
+        _meshShowsOutput = !AllowAsyncRebuild;
     }
 
     /// <summary>Empties a mesh that shows the output buffers, before they go, change owner or stay half written.</summary>
@@ -405,23 +384,24 @@ public class SplineMeshBuilder : Behaviour, IDrawingJoin
         }
     }
 
-    private void CopyOutput(Mesh mesh)
+    /// <summary>The output in the mesh, shared or copied; the bounds are the build's own.</summary>
+    private void Fill(Mesh mesh, bool share)
     {
-        mesh.SetPositions(_nativeVertices);
-        mesh.SetNormals(_nativeNormals);
-        mesh.SetTangents(_nativeTangents);
-        mesh.SetIndices(_nativeTris, 0);
+        mesh.SetPositions(_nativeVertices, share);
+        mesh.SetNormals(_nativeNormals, share);
+        mesh.SetTangents(_nativeTangents, share);
+        mesh.SetIndices(_nativeTris, 0, recalculateBounds: false, share);
         if (_nativeUV0.Length > 0)
         {
-            mesh.SetTextureChannel(0, _nativeUV0);
+            mesh.SetTextureChannel(0, _nativeUV0, share);
         }
         if (_nativeUV1.Length > 0)
         {
-            mesh.SetTextureChannel(1, _nativeUV1);
+            mesh.SetTextureChannel(1, _nativeUV1, share);
         }
         if (_nativeColors.Length > 0)
         {
-            mesh.SetColors(_nativeColors);
+            mesh.SetColors(_nativeColors, share);
         }
         mesh.Bounds = _nativeBounds[0];
     }

@@ -14,8 +14,8 @@ namespace Brevik.Engine.Rendering;
 /// <remarks>
 /// Every attribute is either empty or exactly <see cref="VertexCount"/> long: setting positions of a
 /// new count empties the attributes of another count. A triangle (a, b, c) faces the side to which
-/// (b − a) × (c − a) points. A stream can also be shown straight from a native list that a job writes
-/// (the Show methods): the mesh then keeps no copy, and while the job rewrites the lists
+/// (b − a) × (c − a) points. A stream set from a native list a job writes can share the list instead
+/// of copying it: the mesh then keeps no copy, and while the job rewrites the lists
 /// (<see cref="BeginJobWrite"/> until the next <see cref="Clear"/>) reading the mesh throws.
 /// </remarks>
 public sealed class Mesh : Asset
@@ -111,109 +111,72 @@ public sealed class Mesh : Asset
     /// </summary>
     public void BeginJobWrite() => _writtenByJob = true;
 
-    /// <summary>Shows <paramref name="positions"/> without copying them; the list must stay alive and unchanged until the mesh is cleared or set again.</summary>
-    public void ShowPositions(NativeList<Vector3> positions)
-    {
-        _positions.Show(positions.AsReadOnly().State!);
-        DropMismatched(_normals);
-        DropMismatched(_tangents);
-        DropMismatched(_channel0);
-        DropMismatched(_channel1);
-        DropMismatched(_colors);
-        Version++;
-    }
-
-    /// <summary>Shows <paramref name="normals"/> without copying them (see <see cref="ShowPositions"/>).</summary>
-    public void ShowNormals(NativeList<Vector3> normals) => ShowAttribute(_normals, normals.AsReadOnly(), "normals");
-
-    /// <summary>Shows <paramref name="tangents"/> without copying them (see <see cref="ShowPositions"/>).</summary>
-    public void ShowTangents(NativeList<Vector4> tangents) => ShowAttribute(_tangents, tangents.AsReadOnly(), "tangents");
-
-    /// <summary>Shows texture channel 0 or 1 without copying it (see <see cref="ShowPositions"/>).</summary>
-    public void ShowTextureChannel(int channel, NativeList<Vector4> values) =>
-        ShowAttribute(TextureChannelStore(channel), values.AsReadOnly(), TextureChannelValues[channel]);
-
-    /// <summary>Shows colours given as (r, g, b, a) vectors without copying them (see <see cref="ShowPositions"/>).</summary>
-    public void ShowColors(NativeList<Vector4> colors) => ShowAttribute(_colors, colors.AsReadOnly(), "colours");
-
-    /// <summary>
-    /// Shows <paramref name="indices"/> as the only sub-mesh without copying them (see
-    /// <see cref="ShowPositions"/>); the bounds are left as they are, for the caller to set.
-    /// </summary>
-    public void ShowIndices(NativeList<int> indices)
-    {
-        var view = indices.AsReadOnly();
-        CheckIndices(view.AsSpan(), 0);
-        if (_subMeshes.Count == 0)
-        {
-            _subMeshes.Add(new MeshChannel<int>());
-        }
-        _subMeshes[0].Show(view.State!);
-        SubMeshCount = 1;
-        Version++;
-    }
-
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
         _positions.Set(positions);
-        DropMismatched(_normals);
-        DropMismatched(_tangents);
-        DropMismatched(_channel0);
-        DropMismatched(_channel1);
-        DropMismatched(_colors);
-        Version++;
+        PositionsChanged();
     }
 
-    public void SetPositions(NativeList<Vector3> positions) => SetPositions(positions.AsReadOnly().AsSpan());
+    /// <summary>
+    /// Sets the positions from a native list: a copy, or with <paramref name="share"/> the list itself
+    /// (no copy; it must stay alive, and change only under <see cref="BeginJobWrite"/>, until the mesh
+    /// is cleared or set again). The other native-list setters share the same way.
+    /// </summary>
+    public void SetPositions(NativeList<Vector3> positions, bool share = false)
+    {
+        if (!share)
+        {
+            SetPositions(positions.AsReadOnly().AsSpan());
+            return;
+        }
+        _positions.Show(positions.AsReadOnly().State!);
+        PositionsChanged();
+    }
 
     public void SetNormals(ReadOnlySpan<Vector3> normals) => SetAttribute(_normals, normals, "normals");
 
-    public void SetNormals(NativeList<Vector3> normals) => SetNormals(normals.AsReadOnly().AsSpan());
+    public void SetNormals(NativeList<Vector3> normals, bool share = false) => SetAttribute(_normals, normals.AsReadOnly(), share, "normals");
 
     public void SetTangents(ReadOnlySpan<Vector4> tangents) => SetAttribute(_tangents, tangents, "tangents");
 
-    public void SetTangents(NativeList<Vector4> tangents) => SetTangents(tangents.AsReadOnly().AsSpan());
+    public void SetTangents(NativeList<Vector4> tangents, bool share = false) => SetAttribute(_tangents, tangents.AsReadOnly(), share, "tangents");
 
     /// <summary>Sets texture channel 0 or 1.</summary>
     public void SetTextureChannel(int channel, ReadOnlySpan<Vector4> values) =>
         SetAttribute(TextureChannelStore(channel), values, TextureChannelValues[channel]);
 
-    public void SetTextureChannel(int channel, NativeList<Vector4> values) => SetTextureChannel(channel, values.AsReadOnly().AsSpan());
+    public void SetTextureChannel(int channel, NativeList<Vector4> values, bool share = false) =>
+        SetAttribute(TextureChannelStore(channel), values.AsReadOnly(), share, TextureChannelValues[channel]);
 
     public void SetColors(ReadOnlySpan<Color> colors) => SetAttribute(_colors, colors, "colours");
 
     /// <summary>Sets colours given as (r, g, b, a) vectors.</summary>
     public void SetColors(ReadOnlySpan<Vector4> colors) => SetColors(MemoryMarshal.Cast<Vector4, Color>(colors));
 
-    public void SetColors(NativeList<Vector4> colors) => SetColors(colors.AsReadOnly().AsSpan());
+    public void SetColors(NativeList<Vector4> colors, bool share = false)
+    {
+        if (!share)
+        {
+            SetColors(colors.AsReadOnly().AsSpan());
+            return;
+        }
+        CheckAttributeLength(colors.Length, "colours");
+        _colors.Show(colors.AsReadOnly().State!);
+        Version++;
+    }
 
     /// <summary>
     /// Sets the triangle list of <paramref name="subMesh"/> (adding sub-meshes up to it as needed) and,
     /// unless told otherwise, recomputes the bounds from the positions.
     /// </summary>
-    public void SetIndices(ReadOnlySpan<int> indices, int subMesh = 0, bool recalculateBounds = true)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
-        CheckIndices(indices, subMesh);
-        while (_subMeshes.Count <= subMesh)
-        {
-            _subMeshes.Add(new MeshChannel<int>());
-        }
-        for (var i = SubMeshCount; i < subMesh; i++)
-        {
-            _subMeshes[i].Clear();
-        }
-        SubMeshCount = Math.Max(SubMeshCount, subMesh + 1);
-        _subMeshes[subMesh].Set(indices);
-        if (recalculateBounds)
-        {
-            RecalculateBounds();
-        }
-        Version++;
-    }
+    public void SetIndices(ReadOnlySpan<int> indices, int subMesh = 0, bool recalculateBounds = true) =>
+        SetIndices(indices, null, subMesh, recalculateBounds);
 
-    public void SetIndices(NativeList<int> indices, int subMesh = 0, bool recalculateBounds = true) =>
-        SetIndices(indices.AsReadOnly().AsSpan(), subMesh, recalculateBounds);
+    public void SetIndices(NativeList<int> indices, int subMesh = 0, bool recalculateBounds = true, bool share = false)
+    {
+        var view = indices.AsReadOnly();
+        SetIndices(view.AsSpan(), share ? view.State : null, subMesh, recalculateBounds);
+    }
 
     /// <summary>Sets the bounds to the box around all positions (the zero box for none).</summary>
     public void RecalculateBounds()
@@ -270,10 +233,54 @@ public sealed class Mesh : Asset
         Version++;
     }
 
-    private void ShowAttribute<T, TList>(MeshChannel<T> channel, NativeReadOnly<TList> values, string what) where T : unmanaged where TList : unmanaged
+    private void SetAttribute<T>(MeshChannel<T> channel, NativeReadOnly<T> values, bool share, string what) where T : unmanaged
     {
+        if (!share)
+        {
+            SetAttribute(channel, values.AsSpan(), what);
+            return;
+        }
         CheckAttributeLength(values.Length, what);
         channel.Show(values.State!);
+        Version++;
+    }
+
+    /// <param name="shared">The native list to show instead of copying <paramref name="indices"/>; null copies.</param>
+    private void SetIndices(ReadOnlySpan<int> indices, Jobs.NativeBufferState? shared, int subMesh, bool recalculateBounds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
+        CheckIndices(indices, subMesh);
+        while (_subMeshes.Count <= subMesh)
+        {
+            _subMeshes.Add(new MeshChannel<int>());
+        }
+        for (var i = SubMeshCount; i < subMesh; i++)
+        {
+            _subMeshes[i].Clear();
+        }
+        SubMeshCount = Math.Max(SubMeshCount, subMesh + 1);
+        if (shared is null)
+        {
+            _subMeshes[subMesh].Set(indices);
+        }
+        else
+        {
+            _subMeshes[subMesh].Show(shared);
+        }
+        if (recalculateBounds)
+        {
+            RecalculateBounds();
+        }
+        Version++;
+    }
+
+    private void PositionsChanged()
+    {
+        DropMismatched(_normals);
+        DropMismatched(_tangents);
+        DropMismatched(_channel0);
+        DropMismatched(_channel1);
+        DropMismatched(_colors);
         Version++;
     }
 

@@ -115,10 +115,10 @@ public class MeshTests
     }
 }
 
-public class MeshShownFromNativeListsTests
+public class MeshSharingNativeListsTests
 {
     [Fact]
-    public void A_shown_stream_is_the_list_itself_and_is_checked_like_a_set_one()
+    public void A_shared_stream_is_the_list_itself_and_is_checked_like_a_copied_one()
     {
         using var positions = new NativeList<Vector3>(0, "positions");
         using var colours = new NativeList<Vector4>(0, "colours");
@@ -126,12 +126,12 @@ public class MeshShownFromNativeListsTests
         positions.AddRange([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
         colours.AddRange([Vector4.One, Vector4.UnitX, Vector4.UnitW]);
         indices.AddRange([0, 2, 1]);
-        var mesh = new Mesh("shown");
+        var mesh = new Mesh("shared");
         var version = mesh.Version;
 
-        mesh.ShowPositions(positions);
-        mesh.ShowColors(colours);
-        mesh.ShowIndices(indices);
+        mesh.SetPositions(positions, share: true);
+        mesh.SetColors(colours, share: true);
+        mesh.SetIndices(indices, share: true);
 
         Assert.True(mesh.Version > version);
         positions[1] = new Vector3(5, 0, 0);
@@ -142,11 +142,11 @@ public class MeshShownFromNativeListsTests
         indices.Add(3);
         indices.Add(0);
         indices.Add(1);
-        var outside = Assert.Throws<ArgumentException>(() => mesh.ShowIndices(indices));
-        Assert.StartsWith("Mesh 'shown': index 3 of sub-mesh 0 is outside its 3 vertices.", outside.Message);
+        var outside = Assert.Throws<ArgumentException>(() => mesh.SetIndices(indices, share: true));
+        Assert.StartsWith("Mesh 'shared': index 3 of sub-mesh 0 is outside its 3 vertices.", outside.Message);
         colours.Add(Vector4.One);
-        var tooMany = Assert.Throws<ArgumentException>(() => mesh.ShowColors(colours));
-        Assert.StartsWith("Mesh 'shown': 4 colours given for 3 vertices.", tooMany.Message);
+        var tooMany = Assert.Throws<ArgumentException>(() => mesh.SetColors(colours, share: true));
+        Assert.StartsWith("Mesh 'shared': 4 colours given for 3 vertices.", tooMany.Message);
 
         mesh.Clear();
         Assert.Equal(0, mesh.VertexCount);
@@ -159,7 +159,7 @@ public class MeshShownFromNativeListsTests
         using var positions = new NativeList<Vector3>(0, "positions");
         positions.AddRange([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
         var mesh = new Mesh("body");
-        mesh.ShowPositions(positions);
+        mesh.SetPositions(positions, share: true);
 
         mesh.BeginJobWrite();
 
@@ -170,7 +170,7 @@ public class MeshShownFromNativeListsTests
             Assert.Equal("Mesh 'body' is being rewritten by a job: read it once the job is joined (at the end of the frame, before drawing).", refused.Message);
         }
         mesh.Clear();
-        mesh.ShowPositions(positions);
+        mesh.SetPositions(positions, share: true);
         Assert.Equal(3, mesh.VertexCount);
     }
 }
