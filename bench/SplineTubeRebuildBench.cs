@@ -12,7 +12,7 @@ namespace Brevik.Bench;
 /// <summary>
 /// Rebuilding the tube of a snake-like body (a Bezier of 25, 100 or 400 segments, quality 800,
 /// tube_quality 8, caps on): the build job on the calling thread, the whole builder rebuild (worker
-/// thread, wait, upload to the mesh) and the straightforward reference build the job must match bit
+/// thread, wait, hand-over to the mesh, which shares the output lists) and the straightforward reference build the job must match bit
 /// for bit, next to a plain copy of as many bytes as the build outputs. "100 every ring" keeps every
 /// candidate ring: the output-bound case.
 /// </summary>

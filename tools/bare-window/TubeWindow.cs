@@ -16,13 +16,16 @@ namespace BareWindow;
 /// The tube stress scene without the game: the scene is read once by the engine (for its tube, camera
 /// and sun), then every frame the tube is rebuilt by its builder, copied into a raylib mesh the plain
 /// way and drawn with the game's shader, uncapped, at the game's window size; no world frame, no UI.
-/// Prints the frames and seconds as the game's host does at its end.
+/// Prints the frame rate after the first 30 frames, as the game's host does at its end.
 /// </summary>
 internal static unsafe class TubeWindow
 {
     private const string Scene = "scenes/dev/TubeStress.scene.yaml";
     private const int Width = 960;
     private const int Height = 540;
+
+    /// <summary>Frames left out of the rate, as the game's host leaves them out of its own.</summary>
+    private const int WarmUpFrames = 30;
 
     /// <param name="screenshot">Where to save the last frame as a picture; null saves none.</param>
     public static void Run(int frames, string contentRoot, string? screenshot)
@@ -54,6 +57,10 @@ internal static unsafe class TubeWindow
         var clock = Stopwatch.StartNew();
         for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
+            if (frame == WarmUpFrames)
+            {
+                clock.Restart();
+            }
             builder.ForceImmediateRebuild();
             Upload(builder.GetMesh()!, ref mesh);
             Raylib.BeginDrawing();
@@ -73,7 +80,8 @@ internal static unsafe class TubeWindow
             Raylib.EndDrawing();
         }
         var seconds = clock.Elapsed.TotalSeconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BareWindow: {frames} frames in {seconds:F2} s, {frames / seconds:F0} fps."));
+        var steady = Math.Max(frames - WarmUpFrames, 0);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BareWindow: {frames} frames, {steady / seconds:F0} fps after warm-up."));
         if (screenshot is not null)
         {
             Raylib.TakeScreenshot(screenshot);
