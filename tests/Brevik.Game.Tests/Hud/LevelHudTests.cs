@@ -81,6 +81,26 @@ public sealed class LevelHudTests : ShippedGame
         Assert.False(Hud.IsShown);
     }
 
+    [Fact]
+    public void The_development_restart_from_the_win_screen_brings_the_title_back_and_the_program_starts_again_after_it()
+    {
+        OpenLevel(2);
+        Press(Key.Space);
+        PressWithOverlay(Key.F6);
+        Assert.Same(WinScreen.Instance, Top);
+
+        // F9 reads every file from disk again, the module registry's too.
+        PressWithOverlay(Key.F9);
+        Assert.True(Host.RunUntil(() => Top is not null && Top == MainMenu.Instance, 300), "the title never came back");
+        Assert.Equal(2, ActiveBuildIndex);
+        Assert.False(Hud.IsShown);
+
+        // The modules registered at the start are the ones that go at the stop, so the next start registers its own.
+        RestartProgram();
+        BootToMainMenu();
+        Assert.Same(MainMenu.Instance, Top);
+    }
+
     [Theory]
     [InlineData(2, true)]
     [InlineData(3, false)]

@@ -1,4 +1,8 @@
 using Brevik.Engine.Audio;
+using Brevik.Engine.Input;
+using Brevik.Engine.Objects;
+using Brevik.Game._GAME.Scripts.Events;
+using Brevik.Tamsel.Common.EventBus;
 using Brevik.Game.Core;
 using Brevik.Game.Tests.Support;
 using LevelManagement;
@@ -50,6 +54,27 @@ public sealed class ScreenButtonsTests : ShippedGame
     }
 
     [Fact]
+    public void Restarting_from_the_win_screen_again_and_again_leaves_nothing_behind()
+    {
+        WinTheFirstLevel();
+        var counts = new List<(int Components, int Kept, int Routines, int FinishListeners)>();
+        for (var restart = 0; restart < 4; restart++)
+        {
+            Click(WinScreen.Instance!, "Restart");
+            SettleLoads();
+            Press(Key.Space);
+            RunSeconds(0.5f);
+            Assert.Same(GameMenu.Instance, Top);
+            var kept = new List<SceneObject>();
+            World.Scenes.KeptScene.GetRootObjects(kept);
+            counts.Add((FindAllIncludingInactive().Count, kept.Count, World.Routines.ScheduledCount, EventBus<FinishEvent>.ListenerCount));
+            MenuManagerTest.Instance.WinButtonPressed();
+            Host.RunFrames(2);
+        }
+        Assert.All(counts, c => Assert.Equal(counts[0], c));
+    }
+
+    [Fact]
     public void The_win_jingle_plays_once_when_the_win_screen_opens_and_for_no_other_screen()
     {
         PlayTheFirstLevel();
@@ -89,6 +114,13 @@ public sealed class ScreenButtonsTests : ShippedGame
         MenuManagerTest.Instance.WinButtonPressed();
         Host.RunFrames(2);
         Assert.Same(WinScreen.Instance, Top);
+    }
+
+    private List<Component> FindAllIncludingInactive()
+    {
+        var found = new List<Component>();
+        World.Scenes.FindComponents(found, includeInactive: true);
+        return found;
     }
 
     private AudioRecord[] Jingles() => [.. Host.Audio.Records.Where(r => r.Kind == AudioRecordKind.OneShot && r.Sound == "win")];

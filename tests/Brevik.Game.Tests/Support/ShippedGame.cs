@@ -21,6 +21,8 @@ public abstract class ShippedGame : IDisposable
 {
     public static readonly string ContentRoot = Brevik.Tests.Shared.ShippedContentFolder.Find();
 
+    private ModuleRegistry? _registry;
+
     protected ShippedGame()
     {
         Log.AddSink(Capture);
@@ -143,15 +145,18 @@ public abstract class ShippedGame : IDisposable
         Host = new HeadlessHost(World);
         new ContentLibrary(ContentRoot).AttachTo(World);
         World.Store = Store;
-        Bootstrapper.Bootstrap();
+        // The registry is kept, not looked up again at the stop: the development restart (F9) empties the
+        // content cache, and a fresh load then hands back copies, leaving the registered modules alive.
+        // Kept before its bootstrap, so that a module that fails there still goes at the stop.
+        _registry = Brevik.Tamsel.Common.Utility.Utils.LoadSingleResource<ModuleRegistry>("");
+        _registry.Bootstrap();
     }
 
     private void Stop()
     {
-        var registry = Brevik.Tamsel.Common.Utility.Utils.LoadSingleResource<ModuleRegistry>("");
         World.Shutdown();
         // Singleton modules are registered per process: destroy them so the next start can register its own.
-        foreach (var module in registry.modules)
+        foreach (var module in _registry!.modules)
         {
             EngineObject.DestroyNow(module);
         }
