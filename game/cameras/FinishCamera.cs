@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Mathematics;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Rendering;
@@ -16,13 +17,19 @@ namespace Brevik.Game;
 /// </summary>
 public sealed class FinishCamera : Behaviour
 {
+    /// <summary>How far from the finish line the camera ends and looks, in each direction.</summary>
+    public const float MaxReach = 50f;
+
     /// <summary>Where the camera ends, from the finish line.</summary>
+    [Range(-MaxReach, MaxReach)]
     public Vector3 offset = new(4.5f, 6f, -8f);
 
     /// <summary>The point the camera ends looking at, from the finish line: between the line and where the beads come to rest.</summary>
+    [Range(-MaxReach, MaxReach)]
     public Vector3 lookAt = new(0f, 0.5f, 9f);
 
-    /// <summary>Length of the ease from the follow to the finish view, seconds.</summary>
+    /// <summary>Length of the ease from the follow to the finish view, seconds (0 cuts to it).</summary>
+    [Range(0f, 10f)]
     public float seconds = 1.4f;
 
     private Transform? _rig;

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Brevik.Engine.Content;
 using Brevik.Engine.Mathematics;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Timing;
@@ -13,21 +15,26 @@ namespace Brevik.Game.Feel;
 /// screen, whose translucent panel lets them show through. The flakes are
 /// made once, on the first shower, and laid out with a fixed seed, so every shower looks the same.
 /// </summary>
-public sealed class ConfettiShower : Behaviour
+public sealed class ConfettiShower : Behaviour, IContentChecked
 {
     /// <summary>Flakes in one shower; half come from the cannons, half rain from the top.</summary>
+    [Range(0, 1000)]
     public int count = 160;
 
     /// <summary>Smallest and largest flake side, canvas units.</summary>
+    [Range(0f, 200f, AboveMin = true)]
     public Vector2 flakeSize = new(10f, 22f);
 
-    /// <summary>Downward pull, canvas units per second squared.</summary>
+    /// <summary>Downward pull, canvas units per second squared: without it the cannons' flakes never come down.</summary>
+    [Range(0f, 10000f, AboveMin = true)]
     public float gravity = 900f;
 
     /// <summary>Fastest fall once a flake tumbles: what keeps the flakes in view for seconds.</summary>
+    [Range(0f, 2000f, AboveMin = true)]
     public float fallSpeed = 190f;
 
     /// <summary>Launch speed range of a cannon flake, canvas units per second.</summary>
+    [Range(0f, 5000f)]
     public Vector2 cannonSpeed = new(650f, 1050f);
 
     /// <summary>Seed of the flakes' places, sizes and colours.</summary>
@@ -57,6 +64,12 @@ public sealed class ConfettiShower : Behaviour
             }
         }
     }
+
+    /// <summary>Each range is written smallest first.</summary>
+    public ContentProblem? CheckContent() =>
+        flakeSize.X > flakeSize.Y ? Reversed(nameof(flakeSize), flakeSize)
+        : cannonSpeed.X > cannonSpeed.Y ? Reversed(nameof(cannonSpeed), cannonSpeed)
+        : null;
 
     protected override void OnEnabled()
     {
@@ -159,6 +172,9 @@ public sealed class ConfettiShower : Behaviour
         FlakesInView = _flakes.Count;
         _running = _flakes.Count > 0;
     }
+
+    private static ContentProblem Reversed(string field, Vector2 range) => new(field,
+        "the smallest " + range.X.ToString(CultureInfo.InvariantCulture) + " is above the largest " + range.Y.ToString(CultureInfo.InvariantCulture) + "; expected [smallest, largest]");
 
     private static float Between(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 

@@ -147,7 +147,10 @@ internal static class BuiltInValueReaders
         return new Vector4(v[0], v[1], v[2], v[3]);
     }
 
-    /// <summary>A vector as a list of all its components, or a map of some of them (the others 0).</summary>
+    /// <summary>
+    /// A vector as a list of all its components, or a map of some of them (the others 0); the field's
+    /// range, when it has one, holds for every component.
+    /// </summary>
     private static float[] ReadFloats(ContentValue value, string[] names, string expected)
     {
         var values = new float[names.Length];
@@ -156,10 +159,11 @@ internal static class BuiltInValueReaders
             case YamlSequenceNode sequence when sequence.Children.Count == names.Length:
                 for (var i = 0; i < names.Length; i++)
                 {
-                    values[i] = ReadFloat(value, sequence[i], value.Field + "[" + i + "]");
+                    values[i] = value.ReadPartInRange(sequence[i], value.Field + "[" + i + "]");
                 }
                 return values;
             case YamlMappingNode map:
+                var given = new bool[names.Length];
                 foreach (var (key, item) in map.Children)
                 {
                     var index = Array.IndexOf(names, Yaml.KeyText(key));
@@ -167,16 +171,30 @@ internal static class BuiltInValueReaders
                     {
                         throw value.Error("expected one of the keys " + string.Join(", ", names) + ", found " + Yaml.Describe(key), key);
                     }
-                    values[index] = ReadFloat(value, item, value.Field + "." + names[index]);
+                    values[index] = value.ReadPartInRange(item, value.Field + "." + names[index]);
+                    given[index] = true;
                 }
+                CheckLeftOut(value, names, given);
                 return values;
             default:
                 throw value.Error("expected " + expected + " or a map of " + string.Join(", ", names) + ", found " + Describe(value.Node));
         }
     }
 
+    /// <summary>A component left out of a map is 0, which the field's range may not allow.</summary>
+    private static void CheckLeftOut(ContentValue value, string[] names, bool[] given)
+    {
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (!given[i] && value.Range is { } range && !range.Contains(0))
+            {
+                throw value.Error("expected " + names[i] + " as " + range.Describe() + ", found it left out (0)");
+            }
+        }
+    }
+
     private static string Describe(YamlNode node) =>
-        node is YamlSequenceNode sequence ? "a list of " + sequence.Children.Count : Yaml.Describe(node);
+    node is YamlSequenceNode sequence ? "a list of " + sequence.Children.Count : Yaml.Describe(node);
 
     /// <summary>[x, y, z] Euler degrees (z, then x, then y), { euler: [x, y, z] }, or a quaternion [x, y, z, w].</summary>
     private static Quaternion ReadRotation(ContentValue value)

@@ -35,6 +35,9 @@ public readonly struct ContentValue
     /// <summary>Reads <paramref name="node"/>, a part of this value, as any content value type.</summary>
     public T Read<T>(YamlNode node, string field) => (T)_reader.Read(typeof(T), node, field)!;
 
+    /// <summary>Reads <paramref name="node"/>, a numeric part of this value, held to this value's range (the parts of a vector).</summary>
+    internal float ReadPartInRange(YamlNode node, string field) => (float)_reader.Read(typeof(float), node, field, Range)!;
+
     /// <summary>A path to an existing file of the content (ending in <paramref name="extension"/> when given), normalized.</summary>
     public string ExistingFile(string path, string? extension) => _reader.ExistingFile(path, Node, Field, extension);
 }

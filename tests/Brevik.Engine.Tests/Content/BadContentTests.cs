@@ -34,6 +34,8 @@ public sealed class BadContentTests
         { "Main.asset.yaml", Asset + "title: [a]\n", 2, "ProbeAsset.title", "expected a text, found a list" },
         { "Main.asset.yaml", Asset + "ranged: 11\n", 2, "ProbeAsset.ranged", "expected a number from 0 to 10, found 11" },
         { "Main.asset.yaml", Asset + "rangedList: [1,\n  4]\n", 3, "ProbeAsset.rangedList[1]", "expected a number from 1 to 3, found 4" },
+        { "Main.asset.yaml", Asset + "rangedVector: [1, 11]\n", 2, "ProbeAsset.rangedVector[1]", "expected a number from 0 to 10, found 11" },
+        { "Main.asset.yaml", Asset + "rangedVector: { y: -1 }\n", 2, "ProbeAsset.rangedVector.y", "expected a number from 0 to 10, found -1" },
         { "Main.asset.yaml", Asset + "platform: Amiga\n", 2, "ProbeAsset.platform", "expected one of Linux, Windows, MacOS, Android, IOS, Editor, found 'Amiga'" },
         { "Main.asset.yaml", Asset + "offset: [1, 2]\n", 2, "ProbeAsset.offset", "expected [x, y, z] or a map of x, y, z, found a list of 2" },
         { "Main.asset.yaml", Asset + "speed: .nan\n", 2, "ProbeAsset.speed", "expected a finite number, found '.nan'" },

@@ -48,6 +48,9 @@ public sealed class ProbeAsset : Asset
     [Range(1, 3)]
     public List<int> rangedList = [];
 
+    [Range(0, 10)]
+    public Vector2 rangedVector = new(1f, 1f);
+
     [Serialized]
     private int _hidden;
 

@@ -15,6 +15,8 @@ public sealed class ContentCheckTableTests
     private const string Snake = "templates/game/Snake.template.yaml";
     private const string Audio = "Resources/Modules/GameAudio.asset.yaml";
     private const string Config = "Resources/Modules/GameConfig.asset.yaml";
+    private const string Confetti = "templates/game/Confetti.template.yaml";
+    private const string Finish = "templates/game/Finish.template.yaml";
 
     /// <summary>Parts one row's find and replace into edits made one after the other.</summary>
     private const string Also = " <also> ";
@@ -41,6 +43,17 @@ public sealed class ContentCheckTableTests
         { Level, "sweepPeriod: 3", "sweepPeriod: 3\n        finalMove: 30", Level + ":14:20: field 'Level Layout/LevelLayout.finalMove': the beads glide 30 beyond the finish, past the track's end 20 beyond it (runOut); expected at most runOut" },
         { "Resources/PhysicsSettings.asset.yaml", "Track, Wall, Rope]", "Track, Wall, Bead]", "Resources/PhysicsSettings.asset.yaml:3:71: field 'PhysicsSettings.layers': expected a name used once, found 'Bead' again at layer 8" },
         { Level1, "{ finishTarget: 112 }", "{ finishTarget: -5 }", Level1 + ":37:48: field 'Snake/Head/RopeBeadCollection.finishTarget': expected a number from 0 to 2200, found -5" },
+        // The finish's camera and confetti.
+        { Finish, "seconds: 1.4", "seconds: -1.4", Finish + ":18:14: field 'Finish/FinishCamera.seconds': expected a number from 0 to 10, found -1.4" },
+        { Finish, "lookAt: [0, 0.5, 9]", "lookAt: [0, 0.5, 900]", Finish + ":17:22: field 'Finish/FinishCamera.lookAt[2]': expected a number from -50 to 50, found 900" },
+        { Finish, "offset: [4.5, 6, -8]", "offset: { x: 4.5, y: -60 }", Finish + ":16:26: field 'Finish/FinishCamera.offset.y': expected a number from -50 to 50, found -60" },
+        { Confetti, "count: 220", "count: -220", Confetti + ":37:16: field 'Screen Shower/ConfettiShower.count': expected a number from 0 to 1000, found -220" },
+        { Confetti, "gravity: 900", "gravity: -900", Confetti + ":39:18: field 'Screen Shower/ConfettiShower.gravity': expected a number above 0, at most 10000, found -900" },
+        { Confetti, "fallSpeed: 190", "fallSpeed: 0", Confetti + ":40:20: field 'Screen Shower/ConfettiShower.fallSpeed': expected a number above 0, at most 2000, found 0" },
+        { Confetti, "flakeSize: [14, 30]", "flakeSize: [-14, 30]", Confetti + ":38:21: field 'Screen Shower/ConfettiShower.flakeSize[0]': expected a number above 0, at most 200, found -14" },
+        { Confetti, "flakeSize: [14, 30]", "flakeSize: { y: 30 }", Confetti + ":38:20: field 'Screen Shower/ConfettiShower.flakeSize': expected x as a number above 0, at most 200, found it left out (0)" },
+        { Confetti, "flakeSize: [14, 30]", "flakeSize: [30, 14]", Confetti + ":38:20: field 'Screen Shower/ConfettiShower.flakeSize': the smallest 30 is above the largest 14; expected [smallest, largest]" },
+        { Confetti, "cannonSpeed: [700, 1300]", "cannonSpeed: [1300, 700]", Confetti + ":41:22: field 'Screen Shower/ConfettiShower.cannonSpeed': the smallest 1300 is above the largest 700; expected [smallest, largest]" },
         // Placement on the track.
         { Level, "{ position: [0, 0.2, 8]", "{ position: [40, 0.2, 8]", Level + ":106:17: field 'Row 1/Spline.Points': the point [40, 0.2, 8] of the beads' row lies off the track: x lies within ±2 (the track's half width)" },
         { Level, "{ position: [0, 0.2, 120]", "{ position: [0, 0.2, 140]", Level + ":185:17: field 'Row 4/Spline.Points': the point [0, 0.2, 140] of the beads' row lies off the track: z lies between 2 (the snake's start) and 130 (the finish)" },

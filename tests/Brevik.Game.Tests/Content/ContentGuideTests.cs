@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Brevik.Engine.Content;
 using Brevik.Engine.Objects;
@@ -51,7 +52,10 @@ public sealed class ContentGuideTests
         var numberType = field.FieldType.IsArray ? field.FieldType.GetElementType()! : field.FieldType;
         var whole = numberType == typeof(int) || numberType == typeof(long) || numberType == typeof(byte);
         var range = field.GetCustomAttribute<RangeAttribute>()?.Describe()[2..];
-        return range is not null ? (whole ? "whole " : "") + range + (field.FieldType.IsArray ? ", each" : "")
+        var each = field.FieldType.IsArray ? ", each"
+            : field.FieldType == typeof(Vector2) || field.FieldType == typeof(Vector3) || field.FieldType == typeof(Vector4) ? ", each part"
+            : "";
+        return range is not null ? (whole ? "whole " : "") + range + each
             : field.IsDefined(typeof(PositiveAttribute)) ? "above 0"
             : field.IsDefined(typeof(RequiredAttribute)) ? "required"
             : null;
