@@ -26,7 +26,13 @@ internal static class CrashDrill
             case Main:
                 throw new InvalidOperationException("Crash drill on the main thread.");
             case Job:
-                new FailingJob().Schedule().Complete();
+                // Completed once a worker has run it, so the failure is always a worker's.
+                var job = new FailingJob().Schedule();
+                while (!job.IsCompleted)
+                {
+                    System.Threading.Thread.Sleep(1);
+                }
+                job.Complete();
                 break;
             case Play:
                 // Armed: the headless frame loops call CrashInPlay after each frame.

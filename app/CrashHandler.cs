@@ -1,4 +1,5 @@
 using Brevik.Engine.Hosting;
+using Brevik.Engine.Jobs;
 using Brevik.Engine.Logging;
 
 namespace Brevik.App;
@@ -22,12 +23,20 @@ internal sealed class CrashHandler(string folder, RecentLogLines recentLog)
 
     public void Uninstall() => AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
 
-    /// <summary>Reports the crash once (a second thread failing at the same time adds nothing) and returns the exit code.</summary>
+    /// <summary>
+    /// Reports the crash once (a second thread failing at the same time adds nothing) and returns the
+    /// exit code. A job's failure reaches the thread that completed the job, so the thread is named
+    /// with the job it came from.
+    /// </summary>
     public int Report(Exception exception, string thread)
     {
         if (Interlocked.Exchange(ref _reported, 1) == 1)
         {
             return ExitCode;
+        }
+        if (JobFailure.Origin(exception) is { } origin)
+        {
+            thread += " (" + origin + ")";
         }
         // What the run played up to now goes to its recording first, so replaying it reaches the crash.
         Engine.Replays.RunRecorder.FlushActive();

@@ -10,7 +10,7 @@ public sealed class CrashReportTests
 
     [Theory]
     [InlineData(CrashDrill.Main, "Thread: main", "Crash drill on the main thread.")]
-    [InlineData(CrashDrill.Job, "Thread: main", "Crash drill in a job.")]
+    [InlineData(CrashDrill.Job, "Thread: main (rethrown from a job's worker: FailingJob)", "Crash drill in a job.")]
     [InlineData(CrashDrill.Thread, "Thread: Crash drill", "Crash drill on a thread of its own.")]
     public void A_crash_writes_a_report_with_the_exception_the_version_and_the_log_before_it(string drill, string thread, string message)
     {

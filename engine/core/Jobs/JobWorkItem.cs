@@ -106,7 +106,7 @@ internal abstract class JobWorkItem : IThreadPoolWorkItem
 
     void IThreadPoolWorkItem.Execute()
     {
-        RunBatches();
+        RunBatches(onWorker: true);
         ReleaseReference();
     }
 
@@ -123,7 +123,7 @@ internal abstract class JobWorkItem : IThreadPoolWorkItem
         {
             if (Volatile.Read(ref _pendingDependencies) == 0)
             {
-                RunBatches();
+                RunBatches(onWorker: false);
             }
             lock (_gate)
             {
@@ -185,7 +185,7 @@ internal abstract class JobWorkItem : IThreadPoolWorkItem
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    private void RunBatches()
+    private void RunBatches(bool onWorker)
     {
         JobSafety.EnterJob();
         try
@@ -207,6 +207,7 @@ internal abstract class JobWorkItem : IThreadPoolWorkItem
                 }
                 catch (Exception exception)
                 {
+                    JobFailure.Mark(exception, JobName, onWorker);
                     Interlocked.CompareExchange(ref _fault, exception, null);
                 }
                 if (Interlocked.Increment(ref _doneBatches) == _batchCount)

@@ -143,4 +143,16 @@ public class JobTests
         dependent.Complete();
         Assert.Equal(3, data[3]);
     }
+
+    [Fact]
+    public void AFailedJobsExceptionNamesTheJobAndTheWorkerItCameFromAlsoWhenWrapped()
+    {
+        var failed = new FailingJob().Schedule();
+        Assert.True(SpinWait.SpinUntil(() => failed.IsCompleted, TimeSpan.FromSeconds(30)), "no worker ran the job");
+        var error = Assert.Throws<InvalidDataException>(failed.Complete);
+
+        Assert.Equal("rethrown from a job's worker: FailingJob", JobFailure.Origin(error));
+        Assert.Equal("rethrown from a job's worker: FailingJob", JobFailure.Origin(new InvalidOperationException("outer", error)));
+        Assert.Null(JobFailure.Origin(new InvalidDataException("not from a job")));
+    }
 }
