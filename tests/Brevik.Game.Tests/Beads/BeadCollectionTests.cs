@@ -56,6 +56,28 @@ public sealed class BeadCollectionTests : SnakeFixture
     }
 
     [Fact]
+    public void Beads_that_pass_each_other_on_the_trail_are_each_placed_at_their_own_distance()
+    {
+        var beads = Thread(3);
+        Host.RunFrames(30);
+        var trail = _collection.GetComponent<PositionBuffer>()!;
+
+        // The first and the last swap places: they cross, and from then on the stack lies out of order along the trail.
+        (beads[0].BeadIndex, beads[2].BeadIndex) = (2, 0);
+        beads[0].SetTargetDistance(false);
+        beads[2].SetTargetDistance(false);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            Host.RunFrame();
+            foreach (var bead in beads)
+            {
+                AssertNear(trail.TakeSample(bead.CurrentDistance).Position, bead.Transform.Position);
+            }
+        }
+        Assert.Equal([2.7f, 3.15f, 3.6f], beads.Select(b => MathF.Round(b.CurrentDistance, 2)));
+    }
+
+    [Fact]
     public void A_bead_hit_twice_is_threaded_once()
     {
         var bead = Thread(1)[0];

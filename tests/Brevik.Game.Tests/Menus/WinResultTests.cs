@@ -56,6 +56,25 @@ public sealed class WinResultTests : ShippedGame
         Assert.Equal("6 / 46 beads", TextOf(WinScreen.Instance, "Beads"));
     }
 
+    [Fact]
+    public void A_win_screen_with_no_level_in_play_shows_no_beads_no_best_and_no_star_and_stores_nothing()
+    {
+        // Over the main menu (the development key F6 opens it anywhere) no level has a result to show.
+        BootToMainMenu();
+        Assert.Null(LevelProgress.Instance?.Result);
+
+        WinScreen.Open();
+        RunSeconds(2f);
+
+        var screen = WinScreen.Instance!;
+        Assert.Same(screen, Top);
+        Assert.Equal((0, 0, 0), (screen.Kept, screen.Total, screen.Stars));
+        Assert.False(screen.Transform.Find("Beads")!.SceneObject.ActiveSelf);
+        Assert.False(screen.Transform.Find("Best")!.SceneObject.ActiveSelf);
+        AssertStarsShown(screen, 0);
+        Assert.False(Store.HasKey(Constants.Settings.BestBeads(World.Scenes.ActiveScene.Name)));
+    }
+
     private WinScreen WinLevelOneKeeping(int kept)
     {
         StartLevelOne();
