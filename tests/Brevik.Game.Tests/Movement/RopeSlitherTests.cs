@@ -29,11 +29,17 @@ public sealed class RopeSlitherTests : SnakeFixture
         var head = _slither.headRope!.Transform;
         var start = head.Position;
         var ropeStart = RopeHead();
-        Host.RunFrames(60);
+        // The rope touches the track in about two frames of three, so every frame is looked at, not the last alone.
+        var framesTouching = 0;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Host.RunFrames(1);
+            framesTouching += _slither.tractions.Contains(1f) ? 1 : 0;
+        }
 
         Assert.Equal(4f, head.Position.Z - start.Z, 1);
         Assert.True(RopeHead().Z > ropeStart.Z + 0.5f, "the rope stayed behind at " + RopeHead());
-        Assert.Contains(1f, _slither.tractions);
+        Assert.True(framesTouching >= 20, $"the rope touched the track in {framesTouching} of 60 frames");
     }
 
     [Fact]
