@@ -32,6 +32,12 @@ internal sealed class PhysicsBody(JitterBody body, Transform transform, RigidBod
 
     public Quaternion PreviousRotation { get; set; }
 
+    /// <summary>False once shapes were added: whether the tree checks them every step is decided anew.</summary>
+    public bool ProxiesSettled { get; set; }
+
+    /// <summary>A lone solid collider's body: the tree leaves its shapes out of its per-step check.</summary>
+    public bool Resting { get; set; }
+
     /// <summary>True while the transform shows an interpolated pose rather than the simulated one.</summary>
     public bool ShowsInterpolated { get; set; }
 
@@ -43,6 +49,25 @@ internal sealed class PhysicsBody(JitterBody body, Transform transform, RigidBod
     {
         PreviousPosition = Body.Position;
         PreviousRotation = Body.Orientation;
+    }
+
+    /// <summary>
+    /// Puts a lone trigger's static body at the transform's pose without the library's move, which
+    /// would re-insert it in the broad-phase tree; returns how far it went.
+    /// </summary>
+    public Vector3 GlideToTransform()
+    {
+        Vector3 position = Transform.Position;
+        SyncedVersion = Transform.Version;
+        ref var data = ref Body.Data;
+        Vector3 from = data.Position;
+        data.Orientation = Transform.Rotation;
+        data.Position = position;
+        WrittenPosition = position;
+        WrittenRotation = Transform.Rotation;
+        RememberPose();
+        ShowsInterpolated = false;
+        return position - from;
     }
 
     /// <summary>Moves the body to the transform's pose; false when it was there already.</summary>

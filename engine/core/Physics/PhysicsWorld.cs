@@ -20,6 +20,12 @@ public sealed class PhysicsWorld : IFrameService
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
 
+    // A gliding shape's tree entry reaches this many of its last moves ahead, plus a margin all
+    // round for turns; a jump longer than the longest lead gets an exact entry.
+    private const float LeadSteps = 4f;
+    private const float RoomMargin = 0.05f;
+    private const float MaxLeadStep = 1f;
+
     private readonly JitterWorld _jitter = new();
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<IPhysicsStepListener> _listeners = [];
@@ -258,16 +264,29 @@ public sealed class PhysicsWorld : IFrameService
         _scratch.Clear();
     }
 
-    /// <summary>Moves the bodies of objects whose transforms changed, and refreshes changed shapes.</summary>
+    /// <summary>
+    /// Moves the bodies of objects whose transforms changed, and refreshes changed shapes. Lone
+    /// triggers glide: their shapes' boxes follow them, and only a shape that leaves its tree entry is
+    /// re-inserted, with room ahead for the next moves. Which pairs overlap does not depend on the
+    /// entries' sizes, and the tracker sorts each step's pairs before it raises anything.
+    /// </summary>
     internal void SyncTransforms()
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
+            if (!body.ProxiesSettled || (body.Resting && AnyTrigger(body)))
+            {
+                SettleProxies(body);
+            }
             if (body.Transform.Version != body.SyncedVersion)
             {
                 var reshaped = RefreshShapes(body, body.Transform.LossyScale);
-                if (!body.MoveToTransform() && reshaped)
+                if (Glides(body))
+                {
+                    Glide(body);
+                }
+                else if (!body.MoveToTransform() && reshaped)
                 {
                     UpdateTree(body);
                 }
@@ -275,6 +294,78 @@ public sealed class PhysicsWorld : IFrameService
             else if (AnyShapeDirty(body) && RefreshShapes(body, body.Transform.LossyScale))
             {
                 UpdateTree(body);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A lone collider's solid body stands still until code moves it, and such a move re-inserts it
+    /// at once: the tree need not check its shapes every step. The tree forgets pairs of two shapes it
+    /// does not check, which are pairs of two still solids that nothing hears; a trigger's shapes are
+    /// always checked.
+    /// </summary>
+    private void SettleProxies(PhysicsBody body)
+    {
+        var rest = body.Component is null && body.Colliders.Count > 0 && !AnyTrigger(body);
+        var tree = _jitter.DynamicTree;
+        foreach (var shape in body.Body.Shapes)
+        {
+            if (rest && tree.IsActive(shape))
+            {
+                tree.DeactivateProxy(shape);
+            }
+            else if (!rest && !tree.IsActive(shape))
+            {
+                // Its pairs with other resting shapes may have been forgotten: found again before this step.
+                tree.ActivateProxy(shape);
+                tree.Update(shape);
+            }
+        }
+        body.Resting = rest;
+        body.ProxiesSettled = true;
+    }
+
+    private static bool AnyTrigger(PhysicsBody body) => TriggerCount(body) > 0;
+
+    /// <summary>
+    /// A lone collider's body whose shapes are all triggers and that touches nothing: it has no
+    /// contacts to refresh and no inertia, so its pose can be written without the library's move.
+    /// </summary>
+    private static bool Glides(PhysicsBody body) =>
+        body.Component is null && body.Colliders.Count > 0 && TriggerCount(body) == body.Colliders.Count
+        && body.Body.Contacts.Count == 0;
+
+    private static int TriggerCount(PhysicsBody body)
+    {
+        var count = 0;
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.isTrigger)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    private void Glide(PhysicsBody body)
+    {
+        var step = body.GlideToTransform();
+        var tree = _jitter.DynamicTree;
+        foreach (var shape in body.Body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox();
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+            {
+                continue;
+            }
+            if (shape is ColliderShape colliderShape && step.LengthSquared() <= MaxLeadStep * MaxLeadStep)
+            {
+                colliderShape.ReinsertWithRoom(tree, step * LeadSteps, RoomMargin);
+            }
+            else
+            {
+                tree.Update(shape);
             }
         }
     }
@@ -335,6 +426,7 @@ public sealed class PhysicsWorld : IFrameService
             body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         body.Colliders.Add(collider);
+        body.ProxiesSettled = false;
         collider.Link = body;
         body.Component?.RefreshMass();
     }
@@ -382,6 +474,7 @@ public sealed class PhysicsWorld : IFrameService
                 {
                     body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 }
+                body.ProxiesSettled = false;
             }
             collider.AppliedScale = scale;
             collider.ShapeDirty = false;
