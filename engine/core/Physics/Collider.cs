@@ -35,6 +35,9 @@ public abstract class Collider : Behaviour
     /// <summary>The lossy scale the shapes were built for.</summary>
     internal Vector3 AppliedScale { get; set; }
 
+    /// <summary>The object's layer when the broad phase last placed the shapes.</summary>
+    internal int AppliedLayer { get; set; }
+
     /// <summary>False for shapes without mass, which keep their own static body even beside a rigid body.</summary>
     internal virtual bool MovesWithRigidBody => true;
 

@@ -12,6 +12,9 @@ public sealed class LayerCollisionMatrix
         Array.Fill(_masks, uint.MaxValue);
     }
 
+    /// <summary>Counts the changes, so that whoever keeps pairs by the matrix knows when to look again.</summary>
+    internal int Version { get; private set; }
+
     public bool Collides(int layerA, int layerB) => (_masks[Check(layerA)] & (1u << Check(layerB))) != 0;
 
     /// <summary>Lets two layers meet or keeps them apart (symmetric).</summary>
@@ -19,6 +22,7 @@ public sealed class LayerCollisionMatrix
     {
         Check(layerA);
         Check(layerB);
+        Version++;
         if (collides)
         {
             _masks[layerA] |= 1u << layerB;

@@ -3,6 +3,7 @@ using Brevik.Engine.Frame;
 using Brevik.Engine.Objects;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterWorld = Jitter2.World;
@@ -33,6 +34,8 @@ public sealed class PhysicsWorld : IFrameService
     private readonly TriggerTracker _triggers = new();
     private readonly DynamicTree.RayCastFilterPre _rayAccepts;
     private readonly DynamicTree.RayCastFilterPost _rayKeeps;
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _mayMeet;
+    private int _pairedLayersVersion;
     private int _rayMask;
     private bool _rayHitsTriggers;
 
@@ -42,6 +45,8 @@ public sealed class PhysicsWorld : IFrameService
         // Every run is recorded and may be replayed: the solver always goes in its repeatable order (about 10 % slower).
         _jitter.SolveMode = SolveMode.Deterministic;
         _jitter.BroadPhaseFilter = new PairFilter(Layers, _triggers);
+        _mayMeet = MayMeet;
+        _jitter.DynamicTree.Filter = _mayMeet;
         _rayAccepts = AcceptsRayProxy;
         _rayKeeps = KeepsRayHit;
     }
@@ -272,6 +277,12 @@ public sealed class PhysicsWorld : IFrameService
     /// </summary>
     internal void SyncTransforms()
     {
+        if (Layers.Version != _pairedLayersVersion)
+        {
+            // The tree keeps no pairs of layers that never meet: setting its filter again pairs anew.
+            _pairedLayersVersion = Layers.Version;
+            _jitter.DynamicTree.Filter = _mayMeet;
+        }
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -279,6 +290,7 @@ public sealed class PhysicsWorld : IFrameService
             {
                 SettleProxies(body);
             }
+            PairAgainIfRelayered(body);
             if (body.Transform.Version != body.SyncedVersion)
             {
                 var reshaped = RefreshShapes(body, body.Transform.LossyScale);
@@ -323,6 +335,38 @@ public sealed class PhysicsWorld : IFrameService
         }
         body.Resting = rest;
         body.ProxiesSettled = true;
+    }
+
+    /// <summary>
+    /// The tree's own pair filter: no pairs of one body's shapes, and none of colliders on layers that
+    /// never meet, so the broad phase neither keeps nor walks them each step.
+    /// </summary>
+    private bool MayMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is RigidBodyShape shapeA && proxyB is RigidBodyShape shapeB && shapeA.RigidBody == shapeB.RigidBody)
+        {
+            return false;
+        }
+        return proxyA is not IColliderShape colliderA || proxyB is not IColliderShape colliderB
+            || Layers.Collides(colliderA.Owner.SceneObject.Layer, colliderB.Owner.SceneObject.Layer);
+    }
+
+    /// <summary>An object that changed its layer gets its shapes paired anew by the tree.</summary>
+    private void PairAgainIfRelayered(PhysicsBody body)
+    {
+        for (var i = 0; i < body.Colliders.Count; i++)
+        {
+            var collider = body.Colliders[i];
+            if (collider.AppliedLayer == collider.SceneObject.Layer)
+            {
+                continue;
+            }
+            collider.AppliedLayer = collider.SceneObject.Layer;
+            foreach (var shape in collider.Shapes)
+            {
+                _jitter.DynamicTree.Update(shape);
+            }
+        }
     }
 
     private static bool AnyTrigger(PhysicsBody body) => TriggerCount(body) > 0;
@@ -426,6 +470,7 @@ public sealed class PhysicsWorld : IFrameService
             body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         body.Colliders.Add(collider);
+        collider.AppliedLayer = collider.SceneObject.Layer;
         body.ProxiesSettled = false;
         collider.Link = body;
         body.Component?.RefreshMass();

@@ -232,6 +232,42 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Still_colliders_pair_at_the_next_step_once_their_layers_come_to_meet()
+    {
+        var physics = PhysicsWorld.Current;
+        physics.Layers.SetCollides(3, 4, false);
+        physics.Layers.SetCollides(3, 5, false);
+        var zone = PhysicsScene.Shape<BoxCollider>("zone", Vector3.Zero, trigger: true);
+        zone.SceneObject.Layer = 3;
+        var zoneLog = zone.SceneObject.AddComponent<TriggerLog>();
+        var first = OnLayer(4, "first");
+        _fixture.Frames(200);
+        Assert.Empty(zoneLog.Events);
+
+        physics.Layers.SetCollides(3, 4, true);
+        _fixture.Frames(1);
+        Assert.Equal(["enter first"], zoneLog.Events);
+
+        var second = OnLayer(5, "second");
+        _fixture.Frames(1);
+        second.SceneObject.Layer = 4;
+        _fixture.Frames(1);
+        first.SceneObject.Layer = 5;
+        _fixture.Frames(1);
+
+        Assert.Equal(["enter first", "enter second", "exit first"], zoneLog.Events);
+    }
+
+    /// <summary>A still solid sphere overlapping the zone, on its layer before it joins the physics.</summary>
+    private static SphereCollider OnLayer(int layer, string name)
+    {
+        var sceneObject = new SceneObject(name);
+        sceneObject.Layer = layer;
+        sceneObject.Transform.Position = new Vector3(0.2f, 0, 0);
+        return sceneObject.AddComponent<SphereCollider>();
+    }
+
+    [Fact]
     public void An_exception_in_a_trigger_callback_is_logged_and_the_other_object_still_hears()
     {
         var zone = PhysicsScene.Shape<BoxCollider>("zone", Vector3.Zero, trigger: true);
