@@ -23,8 +23,8 @@ public sealed class PhysicsWorld : IFrameService
 
     // A gliding shape's tree entry reaches this many of its last moves ahead, plus a margin all
     // round for turns; a jump longer than the longest lead gets an exact entry.
-    private const float LeadSteps = 4f;
-    private const float RoomMargin = 0.05f;
+    private const float LeadSteps = 8f;
+    private const float RoomMargin = 0.4f;
     private const float MaxLeadStep = 1f;
 
     private readonly JitterWorld _jitter = new();
