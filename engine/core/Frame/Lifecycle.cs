@@ -240,7 +240,7 @@ internal sealed class Lifecycle(World world)
 
     private void JoinRepeatingPhases(Behaviour behaviour)
     {
-        var phases = BehaviourTypeInfo.Of(behaviour.GetType()).Phases & ~(FramePhase)behaviour.PhaseMembership;
+        var phases = behaviour.TypeInfo.Phases & ~(FramePhase)behaviour.PhaseMembership;
         if ((phases & FramePhase.Frame) != 0)
         {
             FrameList.Add(behaviour);

@@ -72,14 +72,14 @@ internal sealed class OrderedBehaviourList
 
     private void Insert(Behaviour behaviour)
     {
-        var order = BehaviourTypeInfo.Of(behaviour.GetType()).Order;
+        var order = behaviour.TypeInfo.Order;
         var low = 0;
         var high = _items.Count;
         while (low < high)
         {
             var mid = (low + high) >>> 1;
             var other = _items[mid]!;
-            var otherOrder = BehaviourTypeInfo.Of(other.GetType()).Order;
+            var otherOrder = other.TypeInfo.Order;
             if (otherOrder < order || (otherOrder == order && other.CreationSequence < behaviour.CreationSequence))
             {
                 low = mid + 1;

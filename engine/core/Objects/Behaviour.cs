@@ -17,6 +17,7 @@ public abstract class Behaviour : Component, IRoutineHost
 
     private HostedRoutines? _hostedRoutines;
     private List<IEnabledSubscription>? _subscriptions;
+    private Frame.BehaviourTypeInfo? _typeInfo;
 
     /// <summary>The component's own flag; callbacks also need the object active in the hierarchy.</summary>
     public bool Enabled
@@ -45,6 +46,9 @@ public abstract class Behaviour : Component, IRoutineHost
     internal bool IsPendingFirstFrame { get; set; }
 
     internal int PhaseMembership { get; set; }
+
+    /// <summary>What the behaviour's type overrides, looked up once: the trigger dispatch asks per pair and step.</summary>
+    internal Frame.BehaviourTypeInfo TypeInfo => _typeInfo ??= Frame.BehaviourTypeInfo.Of(GetType());
 
     /// <summary>True while a routine runs on this component.</summary>
     internal bool HostsRoutines => _hostedRoutines is { Count: > 0 };

@@ -1,4 +1,3 @@
-using Brevik.Engine.Frame;
 using Brevik.Engine.Logging;
 using Brevik.Engine.Objects;
 
@@ -177,7 +176,7 @@ internal sealed class TriggerTracker
         var components = sceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour behaviour && BehaviourTypeInfo.Of(behaviour.GetType()).HandlesTriggers)
+            if (components[i] is Behaviour behaviour && behaviour.TypeInfo.HandlesTriggers)
             {
                 _receivers.Add(behaviour);
             }
