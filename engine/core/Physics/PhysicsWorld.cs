@@ -3,7 +3,6 @@ using Brevik.Engine.Frame;
 using Brevik.Engine.Objects;
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterWorld = Jitter2.World;
@@ -21,12 +20,6 @@ public sealed class PhysicsWorld : IFrameService
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
 
-    // A gliding shape's tree entry reaches this many of its last moves ahead, plus a margin all
-    // round for turns; a jump longer than the longest lead gets an exact entry.
-    private const float LeadSteps = 8f;
-    private const float RoomMargin = 0.4f;
-    private const float MaxLeadStep = 1f;
-
     private readonly JitterWorld _jitter = new();
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<IPhysicsStepListener> _listeners = [];
@@ -34,8 +27,7 @@ public sealed class PhysicsWorld : IFrameService
     private readonly TriggerTracker _triggers = new();
     private readonly DynamicTree.RayCastFilterPre _rayAccepts;
     private readonly DynamicTree.RayCastFilterPost _rayKeeps;
-    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _mayMeet;
-    private int _pairedLayersVersion;
+    private readonly BroadPhaseUpkeep _broadPhase;
     private int _rayMask;
     private bool _rayHitsTriggers;
 
@@ -45,8 +37,7 @@ public sealed class PhysicsWorld : IFrameService
         // Every run is recorded and may be replayed: the solver always goes in its repeatable order (about 10 % slower).
         _jitter.SolveMode = SolveMode.Deterministic;
         _jitter.BroadPhaseFilter = new PairFilter(Layers, _triggers);
-        _mayMeet = MayMeet;
-        _jitter.DynamicTree.Filter = _mayMeet;
+        _broadPhase = new BroadPhaseUpkeep(_jitter.DynamicTree, Layers);
         _rayAccepts = AcceptsRayProxy;
         _rayKeeps = KeepsRayHit;
     }
@@ -269,34 +260,20 @@ public sealed class PhysicsWorld : IFrameService
         _scratch.Clear();
     }
 
-    /// <summary>
-    /// Moves the bodies of objects whose transforms changed, and refreshes changed shapes. Lone
-    /// triggers glide: their shapes' boxes follow them, and only a shape that leaves its tree entry is
-    /// re-inserted, with room ahead for the next moves. Which pairs overlap does not depend on the
-    /// entries' sizes, and the tracker sorts each step's pairs before it raises anything.
-    /// </summary>
+    /// <summary>Moves the bodies of objects whose transforms changed, and refreshes changed shapes.</summary>
     internal void SyncTransforms()
     {
-        if (Layers.Version != _pairedLayersVersion)
-        {
-            // The tree keeps no pairs of layers that never meet: setting its filter again pairs anew.
-            _pairedLayersVersion = Layers.Version;
-            _jitter.DynamicTree.Filter = _mayMeet;
-        }
+        _broadPhase.PairAnewIfLayersChanged();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            if (!body.ProxiesSettled || (body.Resting && AnyTrigger(body)))
-            {
-                SettleProxies(body);
-            }
-            PairAgainIfRelayered(body);
+            _broadPhase.Upkeep(body);
             if (body.Transform.Version != body.SyncedVersion)
             {
                 var reshaped = RefreshShapes(body, body.Transform.LossyScale);
-                if (Glides(body))
+                if (BroadPhaseUpkeep.Glides(body))
                 {
-                    Glide(body);
+                    _broadPhase.Glide(body);
                 }
                 else if (!body.MoveToTransform() && reshaped)
                 {
@@ -306,110 +283,6 @@ public sealed class PhysicsWorld : IFrameService
             else if (AnyShapeDirty(body) && RefreshShapes(body, body.Transform.LossyScale))
             {
                 UpdateTree(body);
-            }
-        }
-    }
-
-    /// <summary>
-    /// A lone collider's solid body stands still until code moves it, and such a move re-inserts it
-    /// at once: the tree need not check its shapes every step. The tree forgets pairs of two shapes it
-    /// does not check, which are pairs of two still solids that nothing hears; a trigger's shapes are
-    /// always checked.
-    /// </summary>
-    private void SettleProxies(PhysicsBody body)
-    {
-        var rest = body.Component is null && body.Colliders.Count > 0 && !AnyTrigger(body);
-        var tree = _jitter.DynamicTree;
-        foreach (var shape in body.Body.Shapes)
-        {
-            if (rest && tree.IsActive(shape))
-            {
-                tree.DeactivateProxy(shape);
-            }
-            else if (!rest && !tree.IsActive(shape))
-            {
-                // Its pairs with other resting shapes may have been forgotten: found again before this step.
-                tree.ActivateProxy(shape);
-                tree.Update(shape);
-            }
-        }
-        body.Resting = rest;
-        body.ProxiesSettled = true;
-    }
-
-    /// <summary>
-    /// The tree's own pair filter: no pairs of one body's shapes, and none of colliders on layers that
-    /// never meet, so the broad phase neither keeps nor walks them each step.
-    /// </summary>
-    private bool MayMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (proxyA is RigidBodyShape shapeA && proxyB is RigidBodyShape shapeB && shapeA.RigidBody == shapeB.RigidBody)
-        {
-            return false;
-        }
-        return proxyA is not IColliderShape colliderA || proxyB is not IColliderShape colliderB
-            || Layers.Collides(colliderA.Owner.SceneObject.Layer, colliderB.Owner.SceneObject.Layer);
-    }
-
-    /// <summary>An object that changed its layer gets its shapes paired anew by the tree.</summary>
-    private void PairAgainIfRelayered(PhysicsBody body)
-    {
-        for (var i = 0; i < body.Colliders.Count; i++)
-        {
-            var collider = body.Colliders[i];
-            if (collider.AppliedLayer == collider.SceneObject.Layer)
-            {
-                continue;
-            }
-            collider.AppliedLayer = collider.SceneObject.Layer;
-            foreach (var shape in collider.Shapes)
-            {
-                _jitter.DynamicTree.Update(shape);
-            }
-        }
-    }
-
-    private static bool AnyTrigger(PhysicsBody body) => TriggerCount(body) > 0;
-
-    /// <summary>
-    /// A lone collider's body whose shapes are all triggers and that touches nothing: it has no
-    /// contacts to refresh and no inertia, so its pose can be written without the library's move.
-    /// </summary>
-    private static bool Glides(PhysicsBody body) =>
-        body.Component is null && body.Colliders.Count > 0 && TriggerCount(body) == body.Colliders.Count
-        && body.Body.Contacts.Count == 0;
-
-    private static int TriggerCount(PhysicsBody body)
-    {
-        var count = 0;
-        foreach (var collider in body.Colliders)
-        {
-            if (collider.isTrigger)
-            {
-                count++;
-            }
-        }
-        return count;
-    }
-
-    private void Glide(PhysicsBody body)
-    {
-        var step = body.GlideToTransform();
-        var tree = _jitter.DynamicTree;
-        foreach (var shape in body.Body.Shapes)
-        {
-            shape.UpdateWorldBoundingBox();
-            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
-            {
-                continue;
-            }
-            if (shape is ColliderShape colliderShape && step.LengthSquared() <= MaxLeadStep * MaxLeadStep)
-            {
-                colliderShape.ReinsertWithRoom(tree, step * LeadSteps, RoomMargin);
-            }
-            else
-            {
-                tree.Update(shape);
             }
         }
     }
