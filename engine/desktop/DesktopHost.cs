@@ -275,21 +275,30 @@ public sealed class DesktopHost : IDisposable
             _text.Draw(status, new UI.ScreenRect(0f, _world.Screen.Height - 28f, _world.Screen.Width, 24f), 18f, UI.TextAlignment.MiddleCenter, Color.White);
         }
         _stats.DrawMs = (float)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        TidyStep();
         Raylib.EndDrawing();
-        // The old level's objects are garbage and its GPU buffers were freed at the end of the unload's
-        // drawing. The two frames after it, lighter than the one that brought the new level in and before
-        // the player's first tap, give memory back, a step each, so no tidy ever lands in play.
-        if (_tidyStepsLeft > 0)
+    }
+
+    /// <summary>
+    /// The old level's objects are garbage and its GPU buffers were freed at the end of the unload's
+    /// drawing. The two frames after it, lighter than the one that brought the new level in and before
+    /// the player's first tap, give memory back, a step each. A step runs before the frame is presented,
+    /// inside the time the frame cap leaves over, so it does not make the frame late.
+    /// </summary>
+    private void TidyStep()
+    {
+        if (_tidyStepsLeft <= 0)
         {
-            switch (--_tidyStepsLeft)
-            {
-                case 1:
-                    MemoryTidy.CompactManagedHeap();
-                    break;
-                case 0:
-                    NativeHeap.Trim();
-                    break;
-            }
+            return;
+        }
+        switch (--_tidyStepsLeft)
+        {
+            case 1:
+                MemoryTidy.CompactManagedHeap();
+                break;
+            case 0:
+                NativeHeap.Trim();
+                break;
         }
     }
 
