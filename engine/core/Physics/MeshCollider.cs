@@ -1,8 +1,6 @@
 using System.Numerics;
 using Brevik.Engine.Objects;
 using Brevik.Engine.Rendering;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Brevik.Engine.Physics;
 
@@ -18,6 +16,7 @@ public sealed class MeshCollider : Collider
 
     private long _builtVersion = -1;
     private Mesh? _builtMesh;
+    private MeshTriangles? _preparing;
 
     public Mesh? Mesh
     {
@@ -26,6 +25,9 @@ public sealed class MeshCollider : Collider
         {
             mesh = value;
             MarkShapeDirty();
+            _preparing?.Discard();
+            // In the world the shapes are rebuilt before the next step: their triangles can start now.
+            _preparing = Link is not null && value.IsAlive() ? MeshTriangles.BeginOnWorker(value, Transform.LossyScale) : null;
         }
     }
 
@@ -38,26 +40,23 @@ public sealed class MeshCollider : Collider
         Shapes.Clear();
         _builtMesh = mesh;
         _builtVersion = mesh?.Version ?? -1;
+        var preparing = _preparing;
+        _preparing = null;
         if (!mesh.IsAlive())
         {
+            preparing?.Discard();
             return;
         }
-        var positions = mesh!.Positions;
-        var vertices = new JVector[positions.Length];
-        for (var i = 0; i < positions.Length; i++)
+        if (preparing is not null && !preparing.Matches(mesh, scale))
         {
-            vertices[i] = positions[i] * scale;
+            preparing.Discard();
+            preparing = null;
         }
-        var indices = new List<int>();
-        for (var subMesh = 0; subMesh < mesh.SubMeshCount; subMesh++)
-        {
-            indices.AddRange(mesh.GetIndices(subMesh));
-        }
-        if (indices.Count == 0)
+        var triangles = preparing is not null ? preparing.Take() : MeshTriangles.BuildNow(mesh, scale);
+        if (triangles is null)
         {
             return;
         }
-        var triangles = new TriangleMesh(vertices, indices.ToArray(), ignoreDegenerated: true);
         for (var i = 0; i < triangles.Indices.Length; i++)
         {
             Shapes.Add(new MeshTriangleShape(triangles, i, this));
@@ -65,4 +64,11 @@ public sealed class MeshCollider : Collider
     }
 
     internal override bool RefreshShapes(Vector3 scale) => false;
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        _preparing?.Discard();
+        _preparing = null;
+    }
 }

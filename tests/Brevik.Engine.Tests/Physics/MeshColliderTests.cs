@@ -59,6 +59,42 @@ public sealed class MeshColliderTests : IDisposable
     }
 
     [Fact]
+    public void A_mesh_handed_over_in_the_world_and_changed_before_the_next_query_is_seen_as_changed()
+    {
+        var mesh = PrimitiveMeshes.Plane(10f, 10f, 4, 4);
+        _floor.Mesh = mesh;
+        mesh.SetPositions([new Vector3(0, 1, -1), new Vector3(0, 1, 1), new Vector3(1, 1, 0)]);
+        mesh.SetIndices([0, 1, 2]);
+        Assert.Equal(4f, Down(0.5f)!.Value, 3);
+
+        _floor.Mesh = PrimitiveMeshes.Plane(10f, 10f, 4, 4);
+        _floor.Transform.LocalScale = new Vector3(2, 1, 2);
+        Assert.Equal(5f, Down(8f)!.Value, 3);
+
+        _floor.Mesh = PrimitiveMeshes.Plane(10f, 10f, 4, 4);
+        Assert.Equal(5f, Down(8f)!.Value, 3);
+        Assert.Null(Down(12f));
+    }
+
+    [Fact]
+    public void Triangles_begun_on_a_worker_are_the_ones_built_at_once()
+    {
+        var mesh = PrimitiveMeshes.Plane(10f, 10f, 4, 4);
+        var scale = new Vector3(2f, 0.5f, 3f);
+
+        var atOnce = MeshTriangles.BuildNow(mesh, scale)!;
+        var begun = MeshTriangles.BeginOnWorker(mesh, scale);
+        var onWorker = begun.Take()!;
+
+        Assert.True(begun.Matches(mesh, scale));
+        Assert.Equal(atOnce.Vertices.ToArray(), onWorker.Vertices.ToArray());
+        Assert.Equal(atOnce.Indices.ToArray(), onWorker.Indices.ToArray());
+        mesh.SetIndices([0, 1, 2]);
+        Assert.False(begun.Matches(mesh, scale));
+        Assert.Null(MeshTriangles.BuildNow(new Mesh(), scale));
+    }
+
+    [Fact]
     public void On_an_object_with_a_rigid_body_the_mesh_stays_a_static_surface_that_follows_the_object()
     {
         var body = _floor.SceneObject.AddComponent<RigidBody>();
