@@ -25,6 +25,7 @@ internal sealed class LevelChangeFrameLog : IFrameService
     private bool _sawFirstFrame;
     private int _framesLeft = -1;
     private int _frames;
+    private long _firstFrame;
     private float _longestMs;
 
     // Beside the frame-time log, which it reads nothing of.
@@ -47,13 +48,16 @@ internal sealed class LevelChangeFrameLog : IFrameService
         {
             return;
         }
-        _frames++;
+        if (_frames++ == 0)
+        {
+            _firstFrame = world.Time.FrameCount;
+        }
         _longestMs = MathF.Max(_longestMs, ms);
         if (!LevelLoader.IsLoading && --_framesLeft < 0)
         {
             var scene = world.Scenes.ActiveScene.BuildIndex;
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"LevelChangeFrameLog: change to scene {scene}: {_frames} frames, longest {_longestMs:F1} ms"));
+                $"LevelChangeFrameLog: change to scene {scene}: {_frames} frames, longest {_longestMs:F1} ms, from frame {_firstFrame}"));
             _changes.Add((scene, _longestMs));
             _frames = 0;
             _longestMs = 0f;
