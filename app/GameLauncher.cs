@@ -271,6 +271,7 @@ internal static class GameLauncher
             Log.Warning("--screenshot needs the window, so a --headless run saves none.");
         }
         var host = new HeadlessHost(world);
+        world.FramesAreDrawn = false;
         var frames = settings.Frames ?? int.MaxValue;
         for (var i = 0; i < frames && !world.Application.IsQuitting; i++)
         {

@@ -24,6 +24,7 @@ internal static class PlaytestCommand
     public static int Run(World world, LaunchSettings settings)
     {
         var host = new HeadlessHost(world);
+        world.FramesAreDrawn = false;
         var rows = new Playtest(host).PlayAll();
         world.Shutdown();
         world.Store.Dispose();

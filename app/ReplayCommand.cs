@@ -80,6 +80,7 @@ internal static class ReplayCommand
     public static int RunHeadless(World world, RunReplayer replayer, LaunchSettings settings)
     {
         _ = new HeadlessHost(world);
+        world.FramesAreDrawn = false;
         replayer.AttachTo(world);
         var limit = settings.Frames ?? int.MaxValue;
         while (replayer.HasNextFrame && replayer.FramesPlayed < limit && !world.Application.IsQuitting)

@@ -304,7 +304,7 @@ public class SplineMeshBuilder : Behaviour, IDrawingJoin
 
     protected override void OnFrame()
     {
-        if (!RebuildEveryFrame || (AllowAsyncRebuild && !_asyncReadyToRebuild))
+        if (!RebuildEveryFrame || (AllowAsyncRebuild && !_asyncReadyToRebuild) || NothingDrawsTheMesh())
         {
             return;
         }
@@ -320,6 +320,9 @@ public class SplineMeshBuilder : Behaviour, IDrawingJoin
     }
 
     void IDrawingJoin.JoinForDrawing() => CompleteJob();
+
+    /// <summary>The mesh is only shown (no collider reads it) and nothing draws this world's frames.</summary>
+    private bool NothingDrawsTheMesh() => !World.FramesAreDrawn && GetComponent<MeshCollider>() is null;
 
     /// <summary>Schedules a build unless the spline or the buffers are missing; false when nothing was scheduled.</summary>
     private bool ScheduleBuild()

@@ -106,6 +106,13 @@ public sealed class World : IRoutineHost
     /// <summary>The player's key-value store; in memory until the app gives the world a store file.</summary>
     public KeyValueStore Store { get; set; } = new();
 
+    /// <summary>
+    /// False when nothing ever draws this world's frames (the app's headless runs): work done only for
+    /// drawing, such as rebuilding a mesh that is only shown, may skip. Hosts that draw, and tests that
+    /// read what would be drawn, keep it true.
+    /// </summary>
+    public bool FramesAreDrawn { get; set; } = true;
+
     /// <summary>Where input comes from each frame; null means no input.</summary>
     public IInputSource? InputSource { get; set; }
 
