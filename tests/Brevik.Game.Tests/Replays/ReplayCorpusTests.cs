@@ -44,16 +44,29 @@ public sealed class ReplayCorpusTests : ShippedGame
         ["bot-level6"] = (7, game => game.BotPlays()),
     };
 
-    public static TheoryData<string> Names => [.. Scenarios.Keys];
+    /// <summary>Every recording, replayed as a window draws it and as the app's headless runs play it, drawing nothing.</summary>
+    public static TheoryData<string, bool> Names
+    {
+        get
+        {
+            var names = new TheoryData<string, bool>();
+            foreach (var name in Scenarios.Keys)
+            {
+                names.Add(name, true);
+                names.Add(name, false);
+            }
+            return names;
+        }
+    }
 
     private static string Folder => Path.GetFullPath(Path.Combine(ContentRoot, "..", "..", "tests", "replays"));
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Each_recording_replays_headless_to_every_checkpoint(string name)
+    public void Each_recording_replays_headless_to_every_checkpoint(string name, bool drawn)
     {
         var path = Path.Combine(Folder, name + RecordingFormat.Extension);
-        if (Rerecord)
+        if (Rerecord && drawn)
         {
             Record(name, path);
         }
@@ -62,7 +75,7 @@ public sealed class ReplayCorpusTests : ShippedGame
         Assert.Null(recording.Cut);
         Assert.Null(recording.Damage);
 
-        var replayer = Replay(recording);
+        var replayer = Replay(recording, drawn);
 
         Assert.Null(replayer.Divergence);
         Assert.True(recording.CheckpointCount > 0);
@@ -96,9 +109,10 @@ public sealed class ReplayCorpusTests : ShippedGame
         File.WriteAllText(Path.ChangeExtension(path, ".summary.txt"), Summary(name, Recording.Load(path)));
     }
 
-    private RunReplayer Replay(Recording recording)
+    private RunReplayer Replay(Recording recording, bool drawn)
     {
         RestartProgram(KeyValueStore.FromSnapshot(recording.Header.Store));
+        World.FramesAreDrawn = drawn;
         SharedRandom.Seed(recording.Header.Seed);
         var replayer = new RunReplayer(recording, new GameplayProbe());
         replayer.AttachTo(World);

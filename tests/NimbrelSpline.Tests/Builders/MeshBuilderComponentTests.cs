@@ -236,6 +236,30 @@ public sealed class MeshBuilderComponentTests : IDisposable
     }
 
     [Fact]
+    public void When_nothing_draws_the_frames_only_a_mesh_a_collider_reads_is_rebuilt_each_frame()
+    {
+        var shown = Builder<SplineMeshBuilder_Tube>(Curve(), b =>
+        {
+            b.RebuildEveryFrame = true;
+            b.JoinBeforeDrawing = true;
+        });
+        var collided = Builder<SplineMeshBuilder_Tube>(Curve(), b => b.RebuildEveryFrame = true);
+        var meshCollider = collided.SceneObject.AddComponent<MeshCollider>();
+        _fixture.Host.World.FramesAreDrawn = false;
+
+        _fixture.Host.RunFrames(2);
+
+        Assert.Null(shown.GetComponent<MeshDisplay>()!.Mesh);
+        Assert.Equal(0, shown.GetMesh()!.VertexCount);
+        Assert.True(meshCollider.Mesh!.VertexCount > 8);
+
+        _fixture.Host.World.FramesAreDrawn = true;
+        _fixture.Host.RunFrame();
+
+        Assert.Equal(collided.GetMesh()!.Positions.ToArray(), shown.GetComponent<MeshDisplay>()!.Mesh!.Positions.ToArray());
+    }
+
+    [Fact]
     public void A_build_in_flight_is_joined_before_anything_is_disabled_so_its_spline_is_never_released_under_it()
     {
         var spline = Curve();
