@@ -18,6 +18,9 @@ internal abstract class JobWorkItem : IThreadPoolWorkItem
 {
     private static readonly int MaxRunners = Environment.ProcessorCount;
 
+    /// <summary>Spins a join makes before it blocks; past the first few each yields the core to other threads.</summary>
+    private const int SpinsBeforeBlocking = 60;
+
     private readonly object _gate = new();
     private readonly List<JobWorkItem> _dependents = [];
     private int _version;
@@ -124,6 +127,14 @@ internal abstract class JobWorkItem : IThreadPoolWorkItem
             if (Volatile.Read(ref _pendingDependencies) == 0)
             {
                 RunBatches(onWorker: false);
+            }
+            // A job joined soon after it was scheduled is usually running on a worker and nearly done:
+            // spinning and yielding a little spares the main thread a blocking wait's sleep and wake,
+            // which cost more than a small job (the body's tube joined at the frame's end).
+            var spin = default(SpinWait);
+            while (!IsFinished(version) && spin.Count < SpinsBeforeBlocking)
+            {
+                spin.SpinOnce(sleep1Threshold: -1);
             }
             lock (_gate)
             {
