@@ -35,6 +35,6 @@ public static class FrameOrder
         new(typeof(BeadController), BeadSlide, "slides a threaded bead that rides a trail of its own; at the default order too"),
         new(typeof(Spline), 1, "spline library: its enable step (the native copy) runs after those of the default order and before the builders'"),
         new(typeof(SnakeTailMover), TailMover, "puts the tail at the body's length back along the trail, after the stomach laid the body"),
-        new(typeof(SplineMeshBuilder), 1000, "spline library: builds the tube last, from the native copy the stomach refreshed this frame"),
+        new(typeof(SplineMeshBuilder), 1000, "spline library: starts the tube's build last, from the native copy the stomach refreshed this frame; the world joins it at the frame's end"),
     ];
 }
