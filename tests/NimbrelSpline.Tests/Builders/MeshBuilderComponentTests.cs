@@ -219,11 +219,16 @@ public sealed class MeshBuilderComponentTests : IDisposable
         // frame, and in the next the mesh being rewritten refuses to be read.
         var probe = new SceneObject("Probe").AddComponent<AfterFrameProbe>();
         probe.Look = () => display.Mesh is { } shown && Readable(shown);
+        // A builder without the flag has its build done within its own step, as before.
+        var synchronousDisplay = synchronous.GetComponent<MeshDisplay>()!;
+        var synchronousProbe = new SceneObject("Synchronous probe").AddComponent<AfterFrameProbe>();
+        synchronousProbe.Look = () => synchronousDisplay.Mesh is { } shown && Readable(shown);
 
         _fixture.Host.RunFrame();
         _fixture.Host.RunFrame();
 
         Assert.Equal([false, false], probe.Seen);
+        Assert.Equal([true, true], synchronousProbe.Seen);
         var mesh = joined.GetMesh()!;
         Assert.True(Readable(mesh));
         Assert.Same(mesh, display.Mesh);
